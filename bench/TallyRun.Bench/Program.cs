@@ -1,0 +1,2 @@
+Console.WriteLine("usage: TallyRun.Bench <scene>");
+return 2;

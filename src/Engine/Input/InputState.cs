@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace TallyRun.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame. The host (window or test) feeds the raw state before each frame; the edges
+/// (down, up) are derived from it. Pointer positions are in view pixels with the origin at the bottom left, +Y up.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] keysHeld = new bool[KeyCount];
+    private readonly bool[] keysPrevious = new bool[KeyCount];
+    private readonly bool[] keysFed = new bool[KeyCount];
+    private bool pointerFed;
+    private bool pointerPrevious;
+    private Vector2 pointerFedPosition;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame, in view pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer was released this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Set by the UI when the topmost element under the pointer took this frame's press.</summary>
+    public bool PointerOverUi { get; set; }
+
+    public bool IsKeyHeld(Key key) => keysHeld[(int)key];
+
+    public bool IsKeyDown(Key key) => keysHeld[(int)key] && !keysPrevious[(int)key];
+
+    public bool IsKeyUp(Key key) => !keysHeld[(int)key] && keysPrevious[(int)key];
+
+    /// <summary>Feeds the pointer's raw state for the coming frame.</summary>
+    public void FeedPointer(Vector2 position, bool held)
+    {
+        pointerFedPosition = position;
+        pointerFed = held;
+    }
+
+    public void FeedKey(Key key, bool held) => keysFed[(int)key] = held;
+
+    /// <summary>Releases everything fed so far (the window lost focus, or a test starts afresh).</summary>
+    public void ReleaseAll()
+    {
+        pointerFed = false;
+        Array.Clear(keysFed);
+    }
+
+    internal void BeginFrame()
+    {
+        PointerDelta = pointerFedPosition - PointerPosition;
+        PointerPosition = pointerFedPosition;
+        PointerHeld = pointerFed;
+        PointerDown = pointerFed && !pointerPrevious;
+        PointerUp = !pointerFed && pointerPrevious;
+        pointerPrevious = pointerFed;
+        Array.Copy(keysHeld, keysPrevious, KeyCount);
+        Array.Copy(keysFed, keysHeld, KeyCount);
+        PointerOverUi = false;
+    }
+}

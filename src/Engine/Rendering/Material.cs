@@ -1,0 +1,74 @@
+namespace TallyRun.Engine.Rendering;
+
+/// <summary>How a material is drawn.</summary>
+public enum ShadingMode
+{
+    /// <summary>Diffuse light, ambient fill and fog.</summary>
+    Lit,
+
+    /// <summary>Flat colour with fog, for glowing or UI-like things in the world.</summary>
+    Unlit,
+}
+
+/// <summary>
+/// Surface appearance with named colour and float properties. "_Color" is the main colour; "_EmissionColor" adds
+/// light of its own. A material is shared by every renderer that holds it: copy it to change one alone.
+/// </summary>
+public sealed class Material
+{
+    public const string MainColor = "_Color";
+    public const string EmissionColor = "_EmissionColor";
+
+    private readonly Dictionary<string, Color> colors = new();
+    private readonly Dictionary<string, float> floats = new();
+
+    public Material(string name, Color color)
+    {
+        Name = name;
+        colors[MainColor] = color;
+    }
+
+    public Material(Material other)
+    {
+        Name = other.Name;
+        Shading = other.Shading;
+        Transparent = other.Transparent;
+        DoubleSided = other.DoubleSided;
+        foreach (KeyValuePair<string, Color> kv in other.colors) colors[kv.Key] = kv.Value;
+        foreach (KeyValuePair<string, float> kv in other.floats) floats[kv.Key] = kv.Value;
+    }
+
+    public string Name { get; set; }
+
+    public ShadingMode Shading { get; set; } = ShadingMode.Lit;
+
+    /// <summary>Alpha-blended and drawn after the opaque pass, far to near.</summary>
+    public bool Transparent { get; set; }
+
+    public bool DoubleSided { get; set; }
+
+    public Color Color
+    {
+        get => colors[MainColor];
+        set => colors[MainColor] = value;
+    }
+
+    public Color Emission => GetColor(EmissionColor);
+
+    public bool HasColor(string name) => colors.ContainsKey(name);
+
+    public Color GetColor(string name) => colors.TryGetValue(name, out Color c) ? c : Color.Clear;
+
+    public void SetColor(string name, Color color) => colors[name] = color;
+
+    public float GetFloat(string name) => floats.TryGetValue(name, out float f) ? f : 0f;
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    /// <summary>Smoothness in [0, 1] of the specular highlight ("_Glossiness").</summary>
+    public float Glossiness
+    {
+        get => GetFloat("_Glossiness");
+        set => SetFloat("_Glossiness", value);
+    }
+}

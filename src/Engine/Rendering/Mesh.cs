@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace TallyRun.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry in the engine's space (left-handed, +Y up, +Z forward). Triangles are wound clockwise when
+/// seen from their front; normals point out of the front. Change the arrays, then call <see cref="MarkChanged"/>
+/// so the renderer uploads them again.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
+        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
+        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("One colour per position is required.", nameof(colors));
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Uvs = uvs;
+        Colors = colors;
+        RecalculateBounds();
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Positions { get; private set; }
+
+    public Vector3[] Normals { get; private set; }
+
+    public Vector2[]? Uvs { get; private set; }
+
+    /// <summary>Per-vertex colours multiplied with the material colour; null means white.</summary>
+    public Color[]? Colors { get; private set; }
+
+    public int[] Indices { get; private set; }
+
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    public Vector3 BoundsSize => BoundsMax - BoundsMin;
+
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    /// <summary>Increments on every change, so a renderer knows to upload the mesh again.</summary>
+    public int Version { get; private set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Uvs = uvs;
+        Colors = colors;
+        MarkChanged();
+    }
+
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    private void RecalculateBounds()
+    {
+        if (Positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+        Vector3 min = Positions[0], max = Positions[0];
+        foreach (Vector3 p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}
