@@ -72,6 +72,9 @@ public sealed class World
     /// <summary>All objects that are alive, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
+    /// <summary>Raised each frame right after the input poll, before any fixed step or update (the UI takes its pointer events here).</summary>
+    public event Action? InputPolled;
+
     public event Action<bool>? ApplicationPaused;
 
     public event Action<bool>? ApplicationFocused;
@@ -167,6 +170,7 @@ public sealed class World
         current = this;
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
+        InputPolled?.Invoke();
         Behaviours.RunPendingStarts();
         RunFixedSteps();
         Behaviours.RunPendingStarts();
