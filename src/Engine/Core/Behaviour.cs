@@ -92,9 +92,10 @@ public abstract class Behaviour : Component
     protected internal sealed override void OnUnlive(bool objectDeactivated)
     {
         World.Behaviours.Remove(this);
-        if (objectDeactivated) World.Routines.StopAll(this);
         OnDisable();
     }
+
+    protected internal sealed override void OnObjectDeactivated() => World.Routines.StopAll(this);
 
     protected internal sealed override void OnDestroyed()
     {

@@ -55,6 +55,9 @@ public abstract class Component : EngineObject
     /// <summary>Called each time the component stops being live; <paramref name="objectDeactivated"/> tells a deactivated object from a disabled component.</summary>
     protected internal virtual void OnUnlive(bool objectDeactivated) { }
 
+    /// <summary>Called when the object stops being active in the hierarchy, whether or not this component was enabled.</summary>
+    protected internal virtual void OnObjectDeactivated() { }
+
     /// <summary>Called when the component is destroyed, if it ever woke.</summary>
     protected internal virtual void OnDestroyed() { }
 
@@ -82,9 +85,12 @@ public abstract class Component : EngineObject
 
     internal void Deactivate(bool objectDeactivated)
     {
-        if (!live) return;
-        live = false;
-        OnUnlive(objectDeactivated);
+        if (live)
+        {
+            live = false;
+            OnUnlive(objectDeactivated);
+        }
+        if (objectDeactivated && awake) OnObjectDeactivated();
     }
 
     internal void Kill()

@@ -182,7 +182,6 @@ public sealed class World
         Routines.ResumeEndOfFrame();
         RunDelayedDestroys();
         FlushDestroyQueue();
-        Time.EndFrame();
     }
 
     public void RaisePause(bool paused)

@@ -36,6 +36,7 @@ public sealed class GameTime
     /// <summary>Game time at the start of the current (or last) fixed step.</summary>
     public double FixedTime { get; private set; }
 
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
     public bool InFixedStep { get; private set; }
@@ -46,6 +47,7 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDelta)
     {
+        FrameCount++;
         float dt = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         ScaledFrameDelta = dt * timeScale;
@@ -61,6 +63,4 @@ public sealed class GameTime
     }
 
     internal void ExitFixedStep() => InFixedStep = false;
-
-    internal void EndFrame() => FrameCount++;
 }

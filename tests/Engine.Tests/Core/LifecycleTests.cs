@@ -1,0 +1,171 @@
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public string Tag = "";
+
+        protected override void Awake() => Calls.Add(Tag + "Awake");
+        protected override void OnEnable() => Calls.Add(Tag + "OnEnable");
+        protected override void Start() => Calls.Add(Tag + "Start");
+        protected override void FixedUpdate() => Calls.Add(Tag + "FixedUpdate");
+        protected override void Update() => Calls.Add(Tag + "Update");
+        protected override void LateUpdate() => Calls.Add(Tag + "LateUpdate");
+        protected override void OnDisable() => Calls.Add(Tag + "OnDisable");
+        protected override void OnDestroy() => Calls.Add(Tag + "OnDestroy");
+    }
+
+    private static World NewWorld() => new() { RethrowCallbackExceptions = true };
+
+    [Fact]
+    public void FirstFrameRunsAwakeEnableStartThenFixedUpdateUpdateLate()
+    {
+        World world = NewWorld();
+        var r = world.CreateObject("a").AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+
+        world.Frame(0.02f);
+
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
+    }
+
+    [Fact]
+    public void InactiveObjectDoesNotWakeUntilActivated()
+    {
+        World world = NewWorld();
+        SceneObject o = world.CreateObject("a", active: false);
+        var r = o.AddComponent<Recorder>();
+        world.Frame(0.02f);
+        Assert.Empty(r.Calls);
+
+        o.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndReactivatingDoesNotWakeAgain()
+    {
+        World world = NewWorld();
+        SceneObject parent = world.CreateObject("p");
+        var child = world.CreateObject("c", parent.Transform).AddComponent<Recorder>();
+        child.Calls.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.SceneObject.ActiveInHierarchy);
+        Assert.True(child.SceneObject.ActiveSelf);
+        parent.SetActive(true);
+
+        Assert.Equal(["OnDisable", "OnEnable"], child.Calls);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndDestroysChildren()
+    {
+        World world = NewWorld();
+        SceneObject parent = world.CreateObject("p");
+        var child = world.CreateObject("c", parent.Transform).AddComponent<Recorder>();
+        var killer = world.CreateObject("k").AddComponent<ActionBehaviour>();
+        bool aliveDuringUpdate = false;
+        killer.OnUpdate = () =>
+        {
+            world.Destroy(parent);
+            aliveDuringUpdate = parent.IsAlive && child.IsAlive;
+        };
+        child.Calls.Clear();
+
+        world.Frame(0.02f);
+
+        Assert.True(aliveDuringUpdate);
+        Assert.False(parent.IsAlive);
+        Assert.True(parent == null);
+        Assert.True(child == null);
+        Assert.Equal("OnDisable", child!.Calls[^2]);
+        Assert.Equal("OnDestroy", child.Calls[^1]);
+        Assert.DoesNotContain(parent, world.Objects);
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsForGameTime()
+    {
+        World world = NewWorld();
+        SceneObject o = world.CreateObject("a");
+        world.Destroy(o, 0.5f);
+        for (int i = 0; i < 29; i++) world.Frame(1f / 60f);
+        Assert.True(o.IsAlive);
+        for (int i = 0; i < 2; i++) world.Frame(1f / 60f);
+        Assert.False(o.IsAlive);
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTimeInTwentyMillisecondSteps()
+    {
+        World world = NewWorld();
+        var r = world.CreateObject("a").AddComponent<Recorder>();
+        for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
+        Assert.Equal(50, r.Calls.Count(c => c == "FixedUpdate"));
+
+        world.Time.TimeScale = 0f;
+        r.Calls.Clear();
+        for (int i = 0; i < 30; i++) world.Frame(1f / 60f);
+        Assert.DoesNotContain("FixedUpdate", r.Calls);
+        Assert.Equal(30, r.Calls.Count(c => c == "Update"));
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateStartsOnTheNextFrame()
+    {
+        World world = NewWorld();
+        Recorder? spawned = null;
+        var spawner = world.CreateObject("s").AddComponent<ActionBehaviour>();
+        spawner.OnUpdate = () => spawned ??= world.CreateObject("n").AddComponent<Recorder>();
+
+        world.Frame(1f / 60f);
+        Assert.Equal(["Awake", "OnEnable"], spawned!.Calls);
+
+        world.Frame(1f / 60f);
+        Assert.Equal("Start", spawned.Calls[2]);
+        Assert.Contains("Update", spawned.Calls);
+    }
+
+    [Fact]
+    public void DisabledBehaviourGetsNoUpdatesAndStartWaitsForEnable()
+    {
+        World world = NewWorld();
+        SceneObject o = world.CreateObject("a");
+        var r = new Recorder { Enabled = false };
+        o.Attach(r);
+        world.Frame(0.02f);
+        Assert.Equal(["Awake"], r.Calls);
+
+        r.Enabled = true;
+        world.Frame(0.02f);
+        Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
+    }
+
+    [Fact]
+    public void AnExceptionInOneBehaviourIsLoggedAndOthersStillUpdate()
+    {
+        var world = new World();
+        var lines = new List<string>();
+        world.Log.AddSink((_, m) => lines.Add(m));
+        world.CreateObject("bad").AddComponent<ActionBehaviour>().OnUpdate = () => throw new InvalidOperationException("boom");
+        var good = world.CreateObject("good").AddComponent<Recorder>();
+
+        world.Frame(0.02f);
+
+        Assert.Contains("Update", good.Calls);
+        Assert.Contains(lines, l => l.Contains("boom"));
+    }
+}
+
+/// <summary>A behaviour whose update runs a delegate, for tests that need code inside the frame.</summary>
+internal sealed class ActionBehaviour : Behaviour
+{
+    public Action? OnUpdate;
+
+    protected override void Update() => OnUpdate?.Invoke();
+}
