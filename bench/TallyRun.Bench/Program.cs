@@ -1,2 +1,15 @@
-Console.WriteLine("usage: TallyRun.Bench <scene>");
-return 2;
+using TallyRun.Bench;
+
+var scenes = new Dictionary<string, Func<FrameBench.Result>>
+{
+    ["engine"] = EngineBench.Run,
+};
+
+if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))
+{
+    Console.Error.WriteLine($"usage: TallyRun.Bench <scene>   scenes: {string.Join(", ", scenes.Keys)}");
+    return 2;
+}
+
+FrameBench.Print(args[0], run());
+return 0;

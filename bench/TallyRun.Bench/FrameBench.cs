@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Bench;
+
+/// <summary>Steps a headless world frame by frame and reports the update cost and the managed bytes allocated per frame.</summary>
+public static class FrameBench
+{
+    public readonly record struct Result(double MedianMs, double P99Ms, double AllocBytesPerFrame, int Frames);
+
+    /// <summary>Runs <paramref name="warmup"/> unmeasured frames, then <paramref name="frames"/> measured ones.</summary>
+    public static Result Run(World world, int frames, int warmup = 120, Action<int>? beforeFrame = null)
+    {
+        const float dt = 1f / 60f;
+        for (int i = 0; i < warmup; i++)
+        {
+            beforeFrame?.Invoke(i);
+            world.Frame(dt);
+        }
+        var times = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            beforeFrame?.Invoke(warmup + i);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            world.Frame(dt);
+            long end = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        Array.Sort(times);
+        return new Result(
+            times[frames / 2],
+            times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)],
+            (double)allocated / frames,
+            frames);
+    }
+
+    public static void Print(string scene, Result r)
+    {
+        Console.WriteLine($"scene: {scene}");
+        Console.WriteLine($"frames: {r.Frames}");
+        Console.WriteLine($"update_ms_median: {r.MedianMs:F3}");
+        Console.WriteLine($"update_ms_p99: {r.P99Ms:F3}");
+        Console.WriteLine($"alloc_bytes_per_frame: {r.AllocBytesPerFrame:F1}");
+    }
+}
