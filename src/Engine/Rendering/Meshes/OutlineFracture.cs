@@ -15,9 +15,6 @@ public static class OutlineFracture
     /// <summary>How far apart, in bevels, cut points must lie so the bevel's inset leaves each edge its direction.</summary>
     private const float WeldPerBevel = 2.5f;
 
-    /// <summary>The least share of its length an edge keeps when the bevel insets it; less would make sliver faces.</summary>
-    private const float MinInsetEdgeShare = 0.25f;
-
     /// <summary>
     /// Cuts the outline into about <paramref name="pieces"/> regions (a cell the outline's shape splits in two
     /// gives two), in the outline's own coordinates.
@@ -110,8 +107,8 @@ public static class OutlineFracture
     }
 
     /// <summary>
-    /// Whether insetting the contours by the bevel gives clean caps: every edge keeps its direction and a good share
-    /// of its length, and no inset edges cross.
+    /// Whether insetting the contours by the bevel gives clean caps: every edge keeps its direction and no inset
+    /// edges cross.
     /// </summary>
     private static bool InsetHolds(Vector2[][] contours, float bevel)
     {
@@ -123,8 +120,7 @@ public static class OutlineFracture
             for (int k = 0; k < n; k++)
             {
                 int next = (k + 1) % n;
-                Vector2 edge = c.Points[next] - c.Points[k];
-                if (Vector2.Dot(inset[next] - inset[k], edge) < MinInsetEdgeShare * edge.LengthSquared()) return false;
+                if (Vector2.Dot(inset[next] - inset[k], c.Points[next] - c.Points[k]) <= 0f) return false;
             }
             insets.Add(inset);
         }
