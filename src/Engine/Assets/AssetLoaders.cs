@@ -1,6 +1,6 @@
 namespace TallyRun.Engine.Assets;
 
-/// <summary>Builds an asset of a registered type from the <c>fields</c> object of its JSON file.</summary>
+/// <summary>Builds an asset of a registered type from the <c>fields</c> object of its JSON file (valid only during the call).</summary>
 public delegate T JsonAssetLoader<out T>(string id, ContentNode fields);
 
 /// <summary>Builds an asset of a registered type from a file of its own format (<c>content/&lt;id&gt;&lt;extension&gt;</c>).</summary>
@@ -43,7 +43,10 @@ public sealed class AssetLoaders
         files.Add(new FileLoader(extension, typeof(T), (id, path) => loader(id, path)));
     }
 
-    /// <summary>Reads inline values of members of type <typeparamref name="T"/>, ahead of the built-in rules.</summary>
+    /// <summary>
+    /// Reads inline values of members of type <typeparamref name="T"/>, ahead of the built-in rules. The node is valid
+    /// only during the call; fail with <see cref="ContentNode.Error"/> to name the place.
+    /// </summary>
     public void RegisterConverter<T>(Func<ContentNode, T> converter)
     {
         if (!converters.TryAdd(typeof(T), node => converter(node)))

@@ -109,6 +109,14 @@ public class DataAssetTests
         PoolMember member = pool.Factory.Prefab!.Instantiate(world);
         Assert.Same(pool, member.Pool);
         Assert.Equal("soldier", member.SceneObject.Name);
+
+        // A level reaches the same loop from the other end: the template first, the pool through its component.
+        AssetDatabase fresh = content.Database();
+        SceneObject soldier = fresh.Instantiate("templates/soldier", world);
+        TestPool viaTemplate = soldier.GetComponent<PoolMember>()!.Pool!;
+        Assert.Same(fresh.Load<TestPool>("assets/pools/soldiers"), viaTemplate);
+        Assert.Same(fresh.LoadTemplate("templates/soldier"), viaTemplate.Factory!.Prefab!.Source);
+        Assert.True(viaTemplate.FactoryBoundWhenLoaded);
     }
 
     [Fact]
