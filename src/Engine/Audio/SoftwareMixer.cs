@@ -1,0 +1,105 @@
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Engine.Audio;
+
+/// <summary>
+/// Mixes every live source of a world into interleaved stereo float samples at one output rate: linear-interpolation
+/// resampling for the clip's rate and the source's pitch, source volume, balance and group gains, summed and then
+/// clamped to -1..1. Each voice keeps its own render cursor, which runs on from call to call and snaps back to the
+/// engine's playhead after a play or seek, or when it has drifted too far. Rendering allocates nothing.
+/// </summary>
+public sealed class SoftwareMixer
+{
+    /// <summary>How far (in seconds of playback) a render cursor may drift from the engine's playhead before it snaps back.</summary>
+    public const double MaxDriftSeconds = 0.3;
+
+    public SoftwareMixer(int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The output rate must be positive.");
+        SampleRate = sampleRate;
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next stretch of the world's sound.</summary>
+    public void Render(World world, Span<float> stereo)
+    {
+        if (stereo.Length % 2 != 0) throw new ArgumentException("A stereo buffer holds whole frames (an even number of samples).", nameof(stereo));
+        stereo.Clear();
+        LiveSet<AudioSource> sources = world.Live<AudioSource>();
+        for (int i = 0; i < sources.Count; i++)
+        {
+            AudioSource source = sources[i];
+            float gain = source.Mute ? 0f : source.Volume * (source.OutputAudioMixerGroup?.EffectiveGain ?? 1f);
+            float pan = source.PanStereo;
+            float left = gain * Math.Min(1f, 1f - pan);
+            float right = gain * Math.Min(1f, 1f + pan);
+            MixVoice(source.MainVoice, source.Pitch, source.Loop, left, right, stereo);
+            List<AudioVoice> oneShots = source.OneShots;
+            for (int k = 0; k < oneShots.Count; k++) MixVoice(oneShots[k], source.Pitch, false, left, right, stereo);
+        }
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    private void MixVoice(AudioVoice voice, float pitch, bool loop, float left, float right, Span<float> stereo)
+    {
+        if (!voice.IsAudible) return;
+        AudioClip clip = voice.Clip!;
+        int n = clip.FrameCount;
+        SyncCursor(voice, clip, pitch, loop);
+        double step = (double)clip.SampleRate * pitch / SampleRate;
+        double pos = voice.RenderPosition;
+        int frames = stereo.Length / 2;
+
+        if ((left == 0f && right == 0f) || step == 0)
+        {
+            voice.RenderPosition = Wrap(pos + step * frames, n, loop);
+            return;
+        }
+
+        float[] data = clip.Data;
+        bool stereoClip = clip.Channels == 2;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    pos = n;
+                    break;
+                }
+                pos %= n;
+            }
+            int i = (int)pos;
+            float t = (float)(pos - i);
+            int j = i + 1 < n ? i + 1 : loop ? 0 : i;
+            if (stereoClip)
+            {
+                float l = data[2 * i] + (data[2 * j] - data[2 * i]) * t;
+                float r = data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * t;
+                stereo[2 * f] += l * left * voice.VolumeScale;
+                stereo[2 * f + 1] += r * right * voice.VolumeScale;
+            }
+            else
+            {
+                float s = (data[i] + (data[j] - data[i]) * t) * voice.VolumeScale;
+                stereo[2 * f] += s * left;
+                stereo[2 * f + 1] += s * right;
+            }
+            pos += step;
+        }
+        voice.RenderPosition = Wrap(pos, n, loop);
+    }
+
+    private static void SyncCursor(AudioVoice voice, AudioClip clip, float pitch, bool loop)
+    {
+        double drift = Math.Abs(voice.RenderPosition - voice.Position);
+        if (loop) drift = Math.Min(drift, clip.FrameCount - drift);
+        double limit = MaxDriftSeconds * clip.SampleRate * Math.Max(pitch, 0.1f);
+        if (voice.RenderSerial == voice.Serial && drift <= limit) return;
+        voice.RenderSerial = voice.Serial;
+        voice.RenderPosition = voice.Position;
+    }
+
+    private static double Wrap(double pos, int frames, bool loop) => pos < frames ? pos : loop ? pos % frames : frames;
+}
