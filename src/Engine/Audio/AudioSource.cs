@@ -127,10 +127,10 @@ public sealed class AudioSource : Component
     /// <summary>Holds the clip and the one-shots where they are.</summary>
     public void Pause()
     {
-        if (main.Playing) main.Paused = true;
+        if (main.Playing || main.Tail) main.Paused = true;
         foreach (AudioVoice v in oneShots)
         {
-            if (v.Playing) v.Paused = true;
+            if (v.Playing || v.Tail) v.Paused = true;
         }
     }
 
@@ -167,6 +167,11 @@ public sealed class AudioSource : Component
 
     private AudioVoice FreeOneShotVoice()
     {
+        // Prefer a voice whose end the device has finished playing out; with no device, ends are never played out.
+        foreach (AudioVoice v in oneShots)
+        {
+            if (!v.Playing && !v.Tail) return v;
+        }
         foreach (AudioVoice v in oneShots)
         {
             if (!v.Playing) return v;

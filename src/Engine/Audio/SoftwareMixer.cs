@@ -5,8 +5,9 @@ namespace TallyRun.Engine.Audio;
 /// <summary>
 /// Mixes every live source of a world into interleaved stereo float samples at one output rate: linear-interpolation
 /// resampling for the clip's rate and the source's pitch, source volume, balance and group gains, summed and then
-/// clamped to -1..1. Each voice keeps its own render cursor, which runs on from call to call and snaps back to the
-/// engine's playhead after a play or seek, or when it has drifted too far. Rendering allocates nothing.
+/// clamped to -1..1. Each voice keeps its own render cursor, which runs on from call to call: a sound is heard from
+/// its first sample and to its last even when the device renders a frame or two behind the world. Rendering
+/// allocates nothing.
 /// </summary>
 public sealed class SoftwareMixer
 {
@@ -26,7 +27,7 @@ public sealed class SoftwareMixer
     {
         if (stereo.Length % 2 != 0) throw new ArgumentException("A stereo buffer holds whole frames (an even number of samples).", nameof(stereo));
         stereo.Clear();
-        LiveSet<AudioSource> sources = world.Live<AudioSource>();
+        LiveSet<AudioSource> sources = world.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource source = sources[i];
@@ -43,9 +44,10 @@ public sealed class SoftwareMixer
 
     private void MixVoice(AudioVoice voice, float pitch, bool loop, float left, float right, Span<float> stereo)
     {
-        if (!voice.IsAudible) return;
+        if (!voice.IsRendering) return;
         AudioClip clip = voice.Clip!;
         int n = clip.FrameCount;
+        loop &= voice.Playing;
         SyncCursor(voice, clip, pitch, loop);
         double step = (double)clip.SampleRate * pitch / SampleRate;
         double pos = voice.RenderPosition;
@@ -53,53 +55,68 @@ public sealed class SoftwareMixer
 
         if ((left == 0f && right == 0f) || step == 0)
         {
-            voice.RenderPosition = Wrap(pos + step * frames, n, loop);
-            return;
+            pos += step * frames;
+        }
+        else
+        {
+            float[] data = clip.Data;
+            bool stereoClip = clip.Channels == 2;
+            float scale = voice.VolumeScale;
+            for (int f = 0; f < frames; f++)
+            {
+                if (pos >= n)
+                {
+                    if (!loop) break;
+                    pos %= n;
+                }
+                int i = (int)pos;
+                float t = (float)(pos - i);
+                int j = i + 1 < n ? i + 1 : loop ? 0 : i;
+                if (stereoClip)
+                {
+                    stereo[2 * f] += (data[2 * i] + (data[2 * j] - data[2 * i]) * t) * left * scale;
+                    stereo[2 * f + 1] += (data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * t) * right * scale;
+                }
+                else
+                {
+                    float s = (data[i] + (data[j] - data[i]) * t) * scale;
+                    stereo[2 * f] += s * left;
+                    stereo[2 * f + 1] += s * right;
+                }
+                pos += step;
+            }
         }
 
-        float[] data = clip.Data;
-        bool stereoClip = clip.Channels == 2;
-        for (int f = 0; f < frames; f++)
+        if (pos < n)
         {
-            if (pos >= n)
-            {
-                if (!loop)
-                {
-                    pos = n;
-                    break;
-                }
-                pos %= n;
-            }
-            int i = (int)pos;
-            float t = (float)(pos - i);
-            int j = i + 1 < n ? i + 1 : loop ? 0 : i;
-            if (stereoClip)
-            {
-                float l = data[2 * i] + (data[2 * j] - data[2 * i]) * t;
-                float r = data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * t;
-                stereo[2 * f] += l * left * voice.VolumeScale;
-                stereo[2 * f + 1] += r * right * voice.VolumeScale;
-            }
-            else
-            {
-                float s = (data[i] + (data[j] - data[i]) * t) * voice.VolumeScale;
-                stereo[2 * f] += s * left;
-                stereo[2 * f + 1] += s * right;
-            }
-            pos += step;
+            voice.RenderPosition = pos;
         }
-        voice.RenderPosition = Wrap(pos, n, loop);
+        else if (loop)
+        {
+            voice.RenderPosition = pos % n;
+        }
+        else
+        {
+            voice.RenderPosition = n;
+            voice.Tail = false;
+        }
     }
 
+    /// <summary>
+    /// After a play or seek the cursor starts where the playhead was put; while the clip plays it runs on by itself
+    /// unless it drifts too far from the playhead (a stalled device, a very slow frame), when it snaps to it.
+    /// </summary>
     private static void SyncCursor(AudioVoice voice, AudioClip clip, float pitch, bool loop)
     {
+        if (voice.RenderSerial != voice.Serial)
+        {
+            voice.RenderSerial = voice.Serial;
+            voice.RenderPosition = voice.StartPosition;
+            return;
+        }
+        if (!voice.Playing) return;
         double drift = Math.Abs(voice.RenderPosition - voice.Position);
         if (loop) drift = Math.Min(drift, clip.FrameCount - drift);
-        double limit = MaxDriftSeconds * clip.SampleRate * Math.Max(pitch, 0.1f);
-        if (voice.RenderSerial == voice.Serial && drift <= limit) return;
-        voice.RenderSerial = voice.Serial;
-        voice.RenderPosition = voice.Position;
+        if (drift > MaxDriftSeconds * clip.SampleRate * Math.Max(pitch, 0.1f)) voice.RenderPosition = voice.Position;
     }
-
-    private static double Wrap(double pos, int frames, bool loop) => pos < frames ? pos : loop ? pos % frames : frames;
 }

@@ -28,18 +28,18 @@ public class SoftwareMixerTests
     }
 
     [Fact]
-    public void TwoSourcesSumAtTheirVolumeAndGroupGains()
+    public void SourcesAndOneShotsSumAtTheirVolumesAndGroupGains()
     {
         var world = new World();
         var mixer = new AudioMixer();
         AudioMixerGroup sfx = mixer.AddGroup("SFX");
         sfx.Attenuation = -6.0206f;
         Source(world, Constant(0.4f), volume: 0.5f);
-        Source(world, Constant(0.6f), volume: 1f, group: sfx);
+        Source(world, Constant(0.6f), volume: 1f, group: sfx).PlayOneShot(Constant(0.4f), volumeScale: 0.25f);
 
         float[] mix = Render(world, 64);
 
-        Assert.All(mix, s => Assert.Equal(0.4f * 0.5f + 0.6f * 0.5f, s, 1e-5f));
+        Assert.All(mix, s => Assert.Equal(0.4f * 0.5f + 0.6f * 0.5f + 0.4f * 0.25f * 0.5f, s, 1e-5f));
     }
 
     [Fact]
@@ -171,6 +171,35 @@ public class SoftwareMixerTests
         world.Frame(0.25f);
         world.Frame(0.25f);
         Assert.Equal(0.75f, Render(world, 1, mixer)[0], 1e-6f);
+    }
+
+    [Fact]
+    public void ASoundIsHeardFromItsFirstToItsLastSampleWhenTheDeviceRendersAFrameLate()
+    {
+        var world = new World();
+        float[] ramp = Enumerable.Range(1, 20).Select(i => i / 100f).ToArray();
+        var source = world.CreateObject("s").AddComponent<AudioSource>();
+        source.PlayOneShot(new AudioClip("blip", ramp, 1, Rate));
+
+        world.Frame(0.25f);
+        Assert.False(source.IsPlaying);
+        float[] late = Render(world, 24);
+
+        for (int f = 0; f < 24; f++) Assert.Equal(f < 20 ? ramp[f] : 0f, late[2 * f], 1e-6f);
+        Assert.All(Render(world, 4), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void StopCutsTheSoundAtOnce()
+    {
+        var world = new World();
+        AudioSource source = Source(world, Constant(0.5f));
+        var mixer = new SoftwareMixer(Rate);
+        Render(world, 10, mixer);
+
+        source.Stop();
+
+        Assert.All(Render(world, 10, mixer), s => Assert.Equal(0f, s));
     }
 
     [Fact]
