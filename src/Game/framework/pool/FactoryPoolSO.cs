@@ -10,7 +10,7 @@ namespace KivMonoLib.Pool;
 public abstract class FactoryPoolSO<T, TFactory> : ComponentPoolSO<T> where T : class where TFactory : FactorySO<T>
 {
     [ContentField]
-    protected TFactory? _factory = null;
+    protected TFactory? _factory;
 
     public override IFactory<T>? Factory
     {

@@ -7,7 +7,7 @@ namespace KivMonoLib.Factory;
 public abstract class TemplateFactorySO<T> : FactorySO<T> where T : class
 {
     [ContentField]
-    protected Template<T>? _template = null;
+    protected Template<T>? _template;
 
     /// <exception cref="InvalidOperationException">No template is set.</exception>
     public override T Create() =>

@@ -7,7 +7,7 @@ namespace KivMonoLib.Factory;
 public class Transform_Factory_SO : FactorySO<Transform>
 {
     [ContentField]
-    protected Template? _template = null;
+    protected Template? _template;
 
     /// <exception cref="InvalidOperationException">No template is set.</exception>
     public override Transform Create() =>
