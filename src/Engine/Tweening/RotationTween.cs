@@ -94,35 +94,35 @@ public sealed class RotationTween : Tween
         switch (mode)
         {
             case RotateMode.Fast:
-            {
-                Quaternion a = startQ, b = endQ;
-                if (loop > 0)
                 {
-                    Quaternion k = QuaternionPower(loopStep, loop);
-                    a = k * a;
-                    b = k * b;
+                    Quaternion a = startQ, b = endQ;
+                    if (loop > 0)
+                    {
+                        Quaternion k = QuaternionPower(loopStep, loop);
+                        a = k * a;
+                        b = k * b;
+                    }
+                    Write(Quaternion.Slerp(a, b, eased));
+                    break;
                 }
-                Write(Quaternion.Slerp(a, b, eased));
-                break;
-            }
             case RotateMode.FastBeyond360:
-            {
-                Vector3 offset = (endE - startE) * loop;
-                Write(MathUtil.Euler((startE + offset) * (1f - eased) + (endE + offset) * eased));
-                break;
-            }
+                {
+                    Vector3 offset = (endE - startE) * loop;
+                    Write(MathUtil.Euler((startE + offset) * (1f - eased) + (endE + offset) * eased));
+                    break;
+                }
             case RotateMode.LocalAxisAdd:
-            {
-                Quaternion q = loop > 0 ? startQ * QuaternionPower(loopStep, loop) : startQ;
-                Write(q * MathUtil.Euler(endEuler * eased));
-                break;
-            }
+                {
+                    Quaternion q = loop > 0 ? startQ * QuaternionPower(loopStep, loop) : startQ;
+                    Write(q * MathUtil.Euler(endEuler * eased));
+                    break;
+                }
             default:
-            {
-                Quaternion q = loop > 0 ? QuaternionPower(loopStep, loop) * startQ : startQ;
-                Write(MathUtil.Euler(endEuler * eased) * q);
-                break;
-            }
+                {
+                    Quaternion q = loop > 0 ? QuaternionPower(loopStep, loop) * startQ : startQ;
+                    Write(MathUtil.Euler(endEuler * eased) * q);
+                    break;
+                }
         }
     }
 
