@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Rendering.Meshes;
 
 namespace TallyRun.Engine.Paths;
 
@@ -12,7 +13,7 @@ namespace TallyRun.Engine.Paths;
 /// the path's own units: the transform's scale does not stretch them. Times and distances beyond the ends follow an
 /// <see cref="EndOfPathInstruction"/>, Loop unless one is given.
 /// </summary>
-public sealed class VertexPath
+public sealed class VertexPath : IPathSampler
 {
     private const float MinimumSpacing = 0.001f;
 
@@ -100,6 +101,10 @@ public sealed class VertexPath
         GetRotation(TimeOf(distance), end);
 
     /// <summary>The distance along the path of the path point closest to <paramref name="worldPoint"/>.</summary>
+    Vector3 IPathSampler.GetPointAtDistance(float distance) => GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+
+    Quaternion IPathSampler.GetRotationAtDistance(float distance) => GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
+
     public float GetClosestDistanceAlongPath(Vector3 worldPoint)
     {
         FindClosest(worldPoint, out int i, out float f);
