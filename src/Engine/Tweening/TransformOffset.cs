@@ -7,7 +7,6 @@ namespace TallyRun.Engine.Tweening;
 /// <summary>Which transform value an offset tween (shake, punch) moves.</summary>
 internal enum OffsetChannel
 {
-    Position,
     LocalPosition,
 
     /// <summary>Offsets are Euler degrees applied about the object's own axes.</summary>
@@ -21,13 +20,10 @@ internal struct TransformOffset(Transform transform, OffsetChannel channel)
     private Vector3 baseVector;
     private Quaternion baseRotation;
 
-    public readonly Transform Transform => transform;
-
     public void Capture()
     {
         switch (channel)
         {
-            case OffsetChannel.Position: baseVector = transform.Position; break;
             case OffsetChannel.LocalPosition: baseVector = transform.LocalPosition; break;
             case OffsetChannel.LocalRotation: baseRotation = transform.LocalRotation; break;
             default: baseVector = transform.LocalScale; break;
@@ -38,7 +34,6 @@ internal struct TransformOffset(Transform transform, OffsetChannel channel)
     {
         switch (channel)
         {
-            case OffsetChannel.Position: transform.Position = baseVector + offset; break;
             case OffsetChannel.LocalPosition: transform.LocalPosition = baseVector + offset; break;
             case OffsetChannel.LocalRotation:
                 transform.LocalRotation = offset == Vector3.Zero ? baseRotation : baseRotation * MathUtil.Euler(offset);

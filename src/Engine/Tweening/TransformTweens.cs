@@ -60,17 +60,16 @@ public static class TransformTweens
     public static ValueTween<Vector3> ScaleTo(this Transform t, float end, float duration) =>
         t.ScaleTo(new Vector3(end), duration);
 
-    /// <summary>Shakes the world position by up to <paramref name="strength"/> per axis (see <see cref="ShakeTween"/>).</summary>
+    /// <summary>
+    /// Shakes the local position (the world position of an object without a parent) by up to
+    /// <paramref name="strength"/> per axis (see <see cref="ShakeTween"/>), so a shaking child still follows its parent.
+    /// </summary>
     public static ShakeTween ShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, OffsetChannel.Position, duration, strength, vibrato, randomness, fadeOut);
+        new(t, OffsetChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut);
 
     /// <inheritdoc cref="ShakePosition(Transform, float, Vector3, int, float, bool)"/>
     public static ShakeTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         t.ShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
-
-    /// <summary>Shakes the local position, for objects that shake inside a moving parent.</summary>
-    public static ShakeTween ShakeLocalPosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, OffsetChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees per axis, about the object's own axes.</summary>
     public static ShakeTween ShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>

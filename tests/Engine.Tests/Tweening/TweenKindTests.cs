@@ -113,6 +113,22 @@ public class TweenKindTests
     }
 
     [Fact]
+    public void AShakingChildFollowsItsMovingParent()
+    {
+        var f = new TweenFixture();
+        Transform holder = f.NewTransform("holder");
+        Transform camera = f.World.CreateObject("camera", holder).Transform;
+        camera.ShakePosition(0.5f, 0.3f);
+        holder.MoveTo(new Vector3(0f, 0f, 10f), 0.25f);
+
+        f.Run(0.375f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 10f), camera.Position) <= 0.3f * MathF.Sqrt(3f));
+
+        f.Run(0.25f);
+        Assert.Equal(new Vector3(0f, 0f, 10f), camera.Position);
+    }
+
+    [Fact]
     public void BeyondThreeSixtyTurnsTheFullCircleWhereFastTakesTheShortWay()
     {
         var f = new TweenFixture();
