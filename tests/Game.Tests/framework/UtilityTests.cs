@@ -2,7 +2,6 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Physics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Meshes;
