@@ -1,5 +1,6 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Particles;
 using TallyRun.Engine.Rendering.Trails;
@@ -32,7 +33,7 @@ public static class ParticleBench
             p.GravityModifier = 1f;
             p.SimulationSpace = i % 2 == 0 ? ParticleSpace.World : ParticleSpace.Local;
             p.RenderMode = i % 3 == 0 ? ParticleRenderMode.Mesh : ParticleRenderMode.Billboard;
-            p.SizeOverLifetime = new LinearRamp(1f, 0f);
+            p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
             p.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         }
         for (int i = 0; i < Trails; i++)

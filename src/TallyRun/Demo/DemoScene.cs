@@ -3,14 +3,16 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
 using TallyRun.Engine.Rendering.Trails;
 
 namespace TallyRun.Demo;
 
 /// <summary>
-/// A look-and-feel scene for the renderer: a striped road under a sky gradient, lit boxes at growing distances fading
-/// into the fog, a confetti burst every second, a sparkle fountain, and a glowing block weaving along with a trail.
+/// A look-and-feel scene for the renderer: a striped road under a sky gradient, lit boxes and balls at growing
+/// distances fading into the fog, a confetti burst every second, a sparkle fountain, and a glowing ball weaving along
+/// with a trail.
 /// </summary>
 public static class DemoScene
 {
@@ -89,7 +91,8 @@ public static class DemoScene
             float x = (i % 3 - 1) * 3f + (i % 2 == 0 ? 0.4f : -0.4f);
             float size = 1.4f + i % 3 * 0.5f;
             var material = new Material("Box " + i, Accents[i % Accents.Length]) { Glossiness = 0.55f };
-            SceneObject box = AddBox(world, "Box " + i, new Vector3(x, size * 0.5f, distances[i]), new Vector3(size), material);
+            PrimitiveShape shape = i % 4 == 2 ? PrimitiveShape.Sphere : PrimitiveShape.Cube;
+            SceneObject box = AddShape(world, "Shape " + i, shape, new Vector3(x, size * 0.5f, distances[i]), new Vector3(size), material);
             box.Transform.Rotation = MathUtil.Euler(0f, 20f * i, 0f);
             if (i % 2 == 1) box.AddComponent<Spinner>().DegreesPerSecond = 30f + 10f * i;
         }
@@ -114,7 +117,7 @@ public static class DemoScene
         p.StartColor = new MinMaxColor(Color.FromHex("#FF5DA2"), Color.FromHex("#FFD166"));
         p.GravityModifier = 1.1f;
         p.SimulationSpace = ParticleSpace.World;
-        p.SizeOverLifetime = new LinearRamp(1f, 0f);
+        p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
         p.RenderMode = ParticleRenderMode.Mesh;
         p.Material = new Material("Confetti", Color.White) { Glossiness = 0.4f, DoubleSided = true };
         p.MaxParticles = 240;
@@ -147,7 +150,7 @@ public static class DemoScene
     {
         var glow = new Material("Glow", Color.FromHex("#FF8A3D")) { Glossiness = 0.8f };
         glow.SetColor(Material.EmissionColor, new Color(0.25f, 0.1f, 0.05f));
-        SceneObject o = AddBox(world, "Weaver", new Vector3(0f, 1.1f, 2f), new Vector3(0.8f), glow);
+        SceneObject o = AddShape(world, "Weaver", PrimitiveShape.Sphere, new Vector3(0f, 1.1f, 0.5f), new Vector3(1f), glow);
         o.AddComponent<Weaver>();
         TrailRenderer trail = o.AddComponent<TrailRenderer>();
         trail.Time = 0.8f;
@@ -158,13 +161,16 @@ public static class DemoScene
             new GradientKey(1f, Color.FromHex("#FF5DA2").WithAlpha(0f)));
     }
 
-    private static SceneObject AddBox(World world, string name, Vector3 position, Vector3 size, Material material)
+    private static SceneObject AddBox(World world, string name, Vector3 position, Vector3 size, Material material) =>
+        AddShape(world, name, PrimitiveShape.Cube, position, size, material);
+
+    private static SceneObject AddShape(World world, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
     {
         SceneObject o = world.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = size;
         MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Mesh = ParticleMeshes.Cube;
+        r.Mesh = Primitives.Shared(shape);
         r.Material = material;
         return o;
     }

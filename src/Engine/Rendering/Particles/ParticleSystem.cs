@@ -1,5 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Rendering.Meshes;
 
 namespace TallyRun.Engine.Rendering.Particles;
 
@@ -73,10 +75,10 @@ public sealed class ParticleSystem : Behaviour
     public ParticleShape Shape { get; } = new();
 
     // Over-lifetime modules, evaluated at age / lifetime.
-    /// <summary>Multiplies the start size; null keeps it.</summary>
-    public IValueOverLife? SizeOverLifetime { get; set; }
+    /// <summary>Multiplies the start size, evaluated at age / lifetime in [0, 1]; null keeps it.</summary>
+    public Curve? SizeOverLifetime { get; set; }
 
-    /// <summary>Multiplies the start colour; null keeps it.</summary>
+    /// <summary>Multiplies the start colour, evaluated at age / lifetime in [0, 1]; null keeps it.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
 
     // Rendering.
@@ -90,7 +92,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>What the renderer draws: one world matrix and colour per live particle, laid out after each simulation step.</summary>
     public InstanceBatch Instances { get; } = new(1000);
 
-    public Mesh RenderMesh => Mesh ?? (RenderMode == ParticleRenderMode.Billboard ? ParticleMeshes.Quad : ParticleMeshes.Cube);
+    public Mesh RenderMesh => Mesh ?? (RenderMode == ParticleRenderMode.Billboard ? ParticleMeshes.Quad : Primitives.Shared(PrimitiveShape.Cube));
 
     public int ParticleCount { get; private set; }
 

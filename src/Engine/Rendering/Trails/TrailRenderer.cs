@@ -1,5 +1,6 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Engine.Rendering.Trails;
@@ -23,7 +24,8 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Width at the head, in world units; <see cref="WidthOverTrail"/> scales it along the trail.</summary>
     public float Width { get; set; } = 0.5f;
 
-    public IValueOverLife WidthOverTrail { get; set; } = new LinearRamp(1f, 0f);
+    /// <summary>Multiplies <see cref="Width"/>, evaluated from the head (0) to the tail (1).</summary>
+    public Curve WidthOverTrail { get; set; } = Curve.Linear(0f, 1f, 1f, 0f);
 
     public ColorGradient Colors { get; set; } = new(Color.White, Color.White.WithAlpha(0f));
 

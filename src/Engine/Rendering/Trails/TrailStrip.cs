@@ -1,4 +1,5 @@
 using System.Numerics;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Engine.Rendering.Trails;
@@ -50,7 +51,7 @@ internal sealed class TrailStrip
     }
 
     /// <summary>Lays the strip through <paramref name="head"/> (when given) and the recorded points, newest to oldest.</summary>
-    public void Build(TrailPoints points, Vector3? head, double now, float lifetime, Vector3 eye, float width, IValueOverLife widthOverTrail, ColorGradient colors)
+    public void Build(TrailPoints points, Vector3? head, double now, float lifetime, Vector3 eye, float width, Curve widthOverTrail, ColorGradient colors)
     {
         int rows = 0;
         if (head is { } h && (points.Count == 0 || points.Newest.Position != h)) centres[rows++] = h;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Particles;
 
@@ -92,7 +93,7 @@ public class ParticleLifeTests
         p.StartLifetime = 1f;
         p.StartSize = 2f;
         p.StartColor = new Color(1f, 0.5f, 0.25f);
-        p.SizeOverLifetime = new LinearRamp(1f, 0f);
+        p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
         p.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         p.Emit(1);
         scene.RunSeconds(0.5);

@@ -3,7 +3,7 @@ using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Engine.Tests.Rendering.ParticlesAndTrails;
 
-public class OverLifeTests
+public class ColorGradientTests
 {
     [Theory]
     [InlineData(-1f, 0f)]
@@ -21,11 +21,4 @@ public class OverLifeTests
             new GradientKey(0.5f, Color.Red));
         Assert.Equal(expectedRed, gradient.Evaluate(t).R, 4);
     }
-
-    [Theory]
-    [InlineData(-0.5f, 2f)]
-    [InlineData(0.25f, 1.5f)]
-    [InlineData(1.5f, 0f)]
-    public void ALinearRampClampsToItsEnds(float t, float expected) =>
-        Assert.Equal(expected, new LinearRamp(2f, 0f).Evaluate(t), 4);
 }
