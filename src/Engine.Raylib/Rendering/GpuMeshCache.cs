@@ -12,8 +12,6 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly UploadScratch scratch = new();
     private int nextId = 1;
 
-    public int Count => meshes.Count;
-
     public GpuMesh Get(Mesh mesh, int frame)
     {
         if (meshes.TryGetValue(mesh, out GpuMesh? gpu))

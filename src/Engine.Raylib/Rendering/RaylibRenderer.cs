@@ -34,9 +34,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
 
-    /// <summary>Draw calls issued for the scene in the last frame (sky excluded).</summary>
-    public int DrawCalls { get; private set; }
-
     public void Render(World world)
     {
         frame++;
@@ -93,7 +90,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         RenderSettings settings = world.RenderSettings;
         Camera? camera = Camera.Main(world);
-        DrawCalls = 0;
         sky.Draw(settings);
         if (camera is null) return;
         Vector3 eye = camera.Transform.Position;
@@ -142,7 +138,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 for (int k = i; k < end; k++) instances.Add(queue.Opaque(k).GlModel, Color.White);
                 shader.SetInstanced();
                 instances.Draw(first.Mesh);
-                DrawCalls++;
             }
             else
             {
@@ -161,7 +156,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (mesh.Indexed) Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         Rlgl.DisableVertexArray();
-        DrawCalls++;
     }
 
     private void DrawBatch(ref DrawItem item)
@@ -179,7 +173,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         shader.SetInstanced();
         instances.Draw(item.Mesh);
-        DrawCalls++;
     }
 
     private void BeginMaterial(TallyRun.Engine.Rendering.Material material)
