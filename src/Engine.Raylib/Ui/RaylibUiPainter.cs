@@ -93,7 +93,7 @@ public sealed class RaylibUiPainter : IDisposable
         regular = regularPath is null ? null : UiFont.Load(regularPath);
         if (bold is null && regular is null)
         {
-            log.Warning("No TrueType font found in the platform's font folders; interface text uses Raylib's built-in font.");
+            log.Warning("No usable TrueType font was found; interface text uses Raylib's built-in font.");
             bold = regular = UiFont.BuiltIn();
         }
         bold ??= regular!;
