@@ -3,6 +3,7 @@ using TallyRun.Bench;
 var scenes = new Dictionary<string, Func<FrameBench.Result>>
 {
     ["engine"] = EngineBench.Run,
+    ["particles"] = ParticleBench.Run,
     ["statemachine"] = StateMachineBench.Run,
 };
 
