@@ -146,7 +146,7 @@ public sealed class NavigationWorld
                     float left = distance - a.StoppingDistance;
                     if (braking > 0f && left < braking) speed *= MathF.Max(left / braking, 0.1f);
                 }
-                desired = to / distance * speed;
+                desired = Steer(index, a, position, to / distance) * speed;
             }
         }
         else if (!a.HasPath)
@@ -157,6 +157,34 @@ public sealed class NavigationWorld
         if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
         a.Velocity = v;
         if (v != Vector3.Zero) a.Transform.Position = ClampMove(ActiveGrid, position, v * dt);
+    }
+
+    /// <summary>
+    /// Bends the walking direction sideways around agents just ahead, most for those that cannot move, so an agent
+    /// slides past a standing one instead of pressing into it head on.
+    /// </summary>
+    private Vector3 Steer(int index, NavAgent a, Vector3 position, Vector3 direction)
+    {
+        if (!a.Avoidance) return direction;
+        Vector3 side = new(direction.Z, 0f, -direction.X);
+        float bend = 0f;
+        for (int j = hash.FirstNeighbour(position, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+        {
+            if (j == index) continue;
+            NavAgent b = agents[j];
+            if (!b.Avoidance) continue;
+            Vector3 to = NavAgent.Flat(b.Transform.Position - position);
+            float ahead = Vector3.Dot(to, direction);
+            float reach = (a.Radius + b.Radius) * 2f;
+            if (ahead <= 0f || ahead > reach) continue;
+            float lateral = Vector3.Dot(to, side);
+            float clearance = a.Radius + b.Radius;
+            if (MathF.Abs(lateral) >= clearance) continue;
+            float weight = (1f - ahead / reach) * (b.CanMove && b.Velocity != Vector3.Zero ? 0.5f : 1.5f);
+            bend += (lateral > 0f ? -1f : 1f) * weight;
+        }
+        if (bend == 0f) return direction;
+        return Vector3.Normalize(direction + side * Math.Clamp(bend, -2f, 2f));
     }
 
     /// <summary>An agent on its last leg stops when it touches one that has already arrived near the same goal, so crowds pile into a blob.</summary>
