@@ -1,0 +1,132 @@
+using KivMonoLib.Factory;
+using KivMonoLib.Pool;
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Game.Tests.Framework;
+
+public class PoolTests
+{
+    private readonly World world = new() { RethrowCallbackExceptions = true };
+    private readonly MemberPool pool;
+
+    public PoolTests()
+    {
+        pool = new MemberPool();
+        pool.Factory = new MemberFactory();
+    }
+
+    [Fact]
+    public void RequestOnAnEmptyPoolCreatesAnActiveMemberAndLeavesTheCountUnchanged()
+    {
+        Member m = pool.Request();
+
+        Assert.True(m.SceneObject.ActiveSelf);
+        Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void TheMemberReturnedLastComesBackFirst()
+    {
+        Member a = pool.Request(), b = pool.Request();
+        pool.Return(a);
+        pool.Return(b);
+        Assert.Equal(2, pool.Count);
+        Assert.False(a.SceneObject.ActiveSelf);
+
+        Assert.Same(b, pool.Request());
+        Assert.Same(a, pool.Request());
+        Assert.NotSame(a, pool.Request());
+    }
+
+    [Theory]
+    [InlineData(5, 3, 8)]
+    [InlineData(5, 0, 5)]
+    [InlineData(0, 2, 2)]
+    public void ClearAndPrewardOnAPoolWithoutParentOnlyAddsMembers(int resting, int size, int expected)
+    {
+        pool.Prewarm(resting);
+        pool.ClearAndPreward(size);
+        world.Frame(1f / 60f);
+
+        Assert.Equal(expected, pool.Count);
+        for (int i = 0; i < expected; i++) Assert.True(pool.Request().IsAlive);
+    }
+
+    [Fact]
+    public void ClearOnAParentedPoolDestroysTheParentsActiveChildrenAndForgetsTheRestingMembers()
+    {
+        SceneObject parent = world.CreateObject("parent");
+        pool.SetParent(parent.Transform);
+        pool.Prewarm(3);
+        SceneObject inactive = world.CreateObject("inactive", parent.Transform, active: false);
+        SceneObject active = world.CreateObject("active", parent.Transform);
+
+        pool.Clear();
+        world.Frame(1f / 60f);
+
+        Assert.Equal(0, pool.Count);
+        Assert.False(active.IsAlive);
+        Assert.True(inactive.IsAlive);
+        Member fresh = pool.Request();
+        Assert.True(fresh.IsAlive);
+        Assert.Same(parent.Transform, fresh.Transform.Parent!.Parent);
+    }
+
+    [Theory]
+    [InlineData(25f, 10f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.001f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void ReturnToPoolWaitsTheClampedDelay(float delay, float expectedWait)
+    {
+        Member m = pool.Request();
+        PoolHelper.Ins.ReturnToPool(pool, m, delay);
+        if (expectedWait == 0f)
+        {
+            Assert.Equal(1, pool.Count);
+            return;
+        }
+
+        StepSeconds(expectedWait - 0.05f);
+        Assert.Equal(0, pool.Count);
+        StepSeconds(0.1f);
+        Assert.Equal(1, pool.Count);
+        Assert.False(m.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADelayedReturnOfAMemberReturnedMeanwhileDoesNothing()
+    {
+        Member m = pool.Request();
+        PoolHelper.Ins.ReturnToPool(pool, m, 0.5f);
+        pool.Return(m);
+
+        StepSeconds(1f);
+        Assert.Equal(1, pool.Count);
+        Assert.Same(m, pool.Request());
+        Assert.NotSame(m, pool.Request());
+    }
+
+    private void StepSeconds(float seconds)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += 0.05f) world.Frame(0.05f);
+    }
+
+    internal sealed class Member : Component;
+
+    internal sealed class MemberFactory : FactorySO<Member>
+    {
+        public override Member Create() => World.Current.CreateObject("member").AddComponent<Member>();
+    }
+
+    internal sealed class MemberPool : ComponentPoolSO<Member>
+    {
+        private MemberFactory? _factory;
+
+        public override IFactory<Member> Factory
+        {
+            get => _factory!;
+            set => _factory = value as MemberFactory;
+        }
+    }
+}

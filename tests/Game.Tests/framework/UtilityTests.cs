@@ -1,0 +1,54 @@
+using System.Numerics;
+using KivMonoLib;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Rendering;
+
+namespace TallyRun.Game.Tests.Framework;
+
+public class UtilityTests
+{
+    [Fact]
+    public void AKivDictionaryIsBuiltOnceOnFirstReadAndItsItemsAreEmptiedThen()
+    {
+        var d = new KivDictionary<string, int> { items = [Item("a", 1), Item("b", 2)] };
+
+        Dictionary<string, int> first = d.Value;
+        Assert.Same(first, d.Value);
+        Assert.Equal(["a", "b"], first.Keys);
+        Assert.Empty(d.items);
+    }
+
+    [Fact]
+    public void AKivDictionaryWithADuplicateKeyFailsWhenFirstRead()
+    {
+        var d = new KivDictionary<string, int> { items = [Item("a", 1), Item("a", 2)] };
+        Assert.Throws<ArgumentException>(() => d.Value);
+    }
+
+    /// <summary>The screen's top-right corner maps to half the expanded canvas size; the centre maps to the origin.</summary>
+    [Theory]
+    [InlineData(1080, 2400, 540f, 1200f)]
+    [InlineData(1080, 1920, 540f, 960f)]
+    [InlineData(540, 960, 540f, 960f)]
+    [InlineData(1920, 1080, 1706.667f, 960f)]
+    public void WorldToCanvasCameraExpandKeepsTheReferenceSideAndGrowsTheOther(int width, int height, float halfWidth, float halfHeight)
+    {
+        var world = new World();
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        SceneObject eye = world.CreateObject("camera");
+        eye.Transform.Position = new Vector3(1, 2, 3);
+        Camera camera = eye.AddComponent<Camera>();
+
+        Vector2 centre = PositionConverter.WorldToCanvasCameraExpand(new Vector3(1, 2, 13), 1080, 1920);
+        Vector3 corner = camera.ScreenPointToRay(new Vector2(width, height)).GetPoint(10f);
+        Vector2 top = PositionConverter.WorldToCanvasCameraExpand(corner, 1080, 1920);
+
+        Assert.Equal(0f, centre.X, 0.01f);
+        Assert.Equal(0f, centre.Y, 0.01f);
+        Assert.Equal(halfWidth, top.X, 0.05f);
+        Assert.Equal(halfHeight, top.Y, 0.05f);
+    }
+
+    private static KivDictionaryItem<string, int> Item(string key, int value) => new() { Key = key, Value = value };
+}
