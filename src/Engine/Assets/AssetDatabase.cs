@@ -31,7 +31,7 @@ public sealed class AssetDatabase
         types = new TypeIndex(assemblies);
         values = new ValueCompiler(this);
         compiler = new TemplateCompiler(this, values, types);
-        MaterialLoader.Register(Loaders);
+        EngineLoaders.Register(Loaders);
     }
 
     /// <summary>The "content" folder that the executable ships next to itself.</summary>
