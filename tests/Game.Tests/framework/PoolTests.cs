@@ -1,5 +1,6 @@
 using KivMonoLib.Factory;
 using KivMonoLib.Pool;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Game.Tests.Framework;
@@ -107,12 +108,47 @@ public class PoolTests
         Assert.NotSame(m, pool.Request());
     }
 
+    [Fact]
+    public void APoolFromContentRestsItsMembersUnderARootNamedLikeItAndUnloadingDestroysThem()
+    {
+        using TestContent content = new TestContent()
+            .With("templates/road", "{ 'name': 'road' }")
+            .With("assets/pools/road_factory", "{ 'type': 'Transform_Factory_SO', 'fields': { '_template': { 'template': 'templates/road' } } }")
+            .With("assets/pools/roads", "{ 'type': 'Transfrom_Pool_SO', 'fields': { '_factory': { 'asset': 'assets/pools/road_factory' } } }");
+        AssetDatabase db = content.Database();
+        var roads = db.Load<Transfrom_Pool_SO>("assets/pools/roads");
+
+        roads.Prewarm(2);
+        Transform piece = roads.Request();
+        Assert.Equal("road", piece.SceneObject.Name);
+        Assert.Equal("roads", piece.Parent!.SceneObject.Name);
+        Assert.Equal(1, roads.Count);
+
+        db.UnloadAll();
+        world.Frame(1f / 60f);
+        Assert.False(piece.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void APoolKeepsOnlyAFactoryOfItsOwnClass()
+    {
+        var roads = new Transfrom_Pool_SO { Factory = new Transform_Factory_SO() };
+        Assert.NotNull(roads.Factory);
+        roads.Factory = new OtherTransformFactory();
+        Assert.Null(roads.Factory);
+    }
+
     private void StepSeconds(float seconds)
     {
         for (float t = 0; t < seconds - 1e-4f; t += 0.05f) world.Frame(0.05f);
     }
 
     internal sealed class Member : Component;
+
+    internal sealed class OtherTransformFactory : FactorySO<Transform>
+    {
+        public override Transform Create() => World.Current.CreateObject("other").Transform;
+    }
 
     internal sealed class MemberFactory : FactorySO<Member>
     {
@@ -123,9 +159,9 @@ public class PoolTests
     {
         private MemberFactory? _factory;
 
-        public override IFactory<Member> Factory
+        public override IFactory<Member>? Factory
         {
-            get => _factory!;
+            get => _factory;
             set => _factory = value as MemberFactory;
         }
     }

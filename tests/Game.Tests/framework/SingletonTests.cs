@@ -56,6 +56,20 @@ public class SingletonTests
         Assert.Same(second, inSecond.World);
     }
 
+    [Fact]
+    public void ASingletonAssetIsLoadedByItsFullTypeNameOnceOrIsNoneWhenMissing()
+    {
+        using TestContent content = new TestContent()
+            .With("assets/" + typeof(GameTuning).FullName, "{ 'type': 'GameTuning', 'fields': { 'Speed': 2.5 } }");
+        world.Services.Set(content.Database());
+
+        GameTuning tuning = GameTuning.Instance!;
+        Assert.Equal(2.5f, tuning.Speed);
+        Assert.Same(tuning, GameTuning.Instance);
+        Assert.Equal(1, tuning.Created);
+        Assert.Null(MissingTuning.Instance);
+    }
+
     private sealed class Probe : Singleton<Probe>
     {
         public int Created;
@@ -63,3 +77,13 @@ public class SingletonTests
         protected override void OnCreateSingleton() => Created++;
     }
 }
+
+internal sealed class GameTuning : SingletonScriptableObject<GameTuning>
+{
+    public float Speed = 0f;
+    public int Created;
+
+    protected override void OnCreateSingleton() => Created++;
+}
+
+internal sealed class MissingTuning : SingletonScriptableObject<MissingTuning>;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using KivMonoLib;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
 
 namespace TallyRun.Game.Tests.Framework;
@@ -48,6 +50,22 @@ public class UtilityTests
         Assert.Equal(0f, centre.Y, 0.01f);
         Assert.Equal(halfWidth, top.X, 0.05f);
         Assert.Equal(halfHeight, top.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ACurveAssetSpansItsKeysAndEndsAfterTheLast()
+    {
+        using TestContent content = new TestContent()
+            .With("assets/curves/jump", "{ 'type': 'AnimationCurveSO', 'fields': { 'curve': { 'keys': [[0.5, 0], [1.5, 2], [2.5, 1]] } } }");
+        AssetDatabase db = content.Database();
+        db.Loaders.RegisterConverter(node => Curve.Parse(node.Json));
+        var jump = db.Load<AnimationCurveSO>("assets/curves/jump");
+
+        Assert.Equal(0.5f, jump.StartTime);
+        Assert.Equal(2f, jump.Duration);
+        Assert.Equal(2f, jump.Evaluate(1.5f));
+        Assert.False(jump.IsEnd(2.5f));
+        Assert.True(jump.IsEnd(2.51f));
     }
 
     private static KivDictionaryItem<string, int> Item(string key, int value) => new() { Key = key, Value = value };

@@ -15,7 +15,7 @@ public abstract class PoolSO<T> : DataAsset, IPool<T>
     protected bool HasBeenPrewarmed { get; set; }
 
     /// <summary>The factory that makes new members.</summary>
-    public abstract IFactory<T> Factory { get; set; }
+    public abstract IFactory<T>? Factory { get; set; }
 
     /// <summary>A new member from the factory.</summary>
     /// <exception cref="InvalidOperationException">The pool has no factory.</exception>

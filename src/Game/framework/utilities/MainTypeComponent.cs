@@ -7,7 +7,7 @@ namespace KivMonoLib;
 public sealed class MainTypeComponent : Component
 {
     [ContentField]
-    private Component? _mainComponent = null;
+    private Component? _mainComponent;
 
     /// <summary>The run-time type of the main component.</summary>
     /// <exception cref="InvalidOperationException">No main component is set.</exception>
