@@ -1,15 +1,136 @@
+using System.Numerics;
+using Jitter2.LinearMath;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Physics;
 
-/// <summary>The world's physics: colliders, queries and contacts.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The world's physics on Jitter2: the colliders and rigid bodies that are live, a layer-collision matrix, ray casts and
+/// overlap tests into caller buffers, and the fixed step that moves bodies and reports trigger contacts.
+/// </summary>
+/// <remarks>
+/// One fixed step: transforms that moved are copied to their bodies, the simulation advances, dynamic bodies write
+/// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays).
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
     private readonly World world;
+    private readonly uint[] layerRows = new uint[32];
+    private readonly TriggerTracker triggers;
+    private readonly ContactDispatcher dispatcher;
+    private Jitter2.World? jitter;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        Array.Fill(layerRows, ~0u);
+        dispatcher = new ContactDispatcher(world);
+        triggers = new TriggerTracker(this, dispatcher);
+    }
 
-    internal void OnLayerChanged(SceneObject o) { }
+    ~PhysicsWorld() => jitter?.Dispose();
 
-    internal void Step(float dt) { }
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (jitter is not null) jitter.Gravity = value;
+        }
+    }
+
+    /// <summary>Whether queries report triggers when they are asked to follow the default; true unless changed.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>When set (the default), queries first bring bodies up to date with transforms moved since the last step.</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Steps the simulation on Jitter2's worker threads; contact callbacks still run on the calling thread.</summary>
+    public bool Multithreaded { get; set; }
+
+    internal List<Collider> Colliders { get; } = new();
+
+    internal List<Rigidbody> Rigidbodies { get; } = new();
+
+    internal Jitter2.World Jitter => jitter ??= CreateJitterWorld();
+
+    /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch and trigger each other.</summary>
+    public void SetLayerCollision(int a, int b, bool interact)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (interact)
+        {
+            layerRows[a] |= 1u << b;
+            layerRows[b] |= 1u << a;
+        }
+        else
+        {
+            layerRows[a] &= ~(1u << b);
+            layerRows[b] &= ~(1u << a);
+        }
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            Collider c = Colliders[i];
+            if (c.Layer == a || c.Layer == b) RefreshContacts(c);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return LayersInteract(a, b);
+    }
+
+    internal bool LayersInteract(int a, int b) => (layerRows[a] & (1u << b)) != 0;
+
+    /// <summary>Whether two colliders push each other (neither a trigger, layers interact, not parts of one body).</summary>
+    internal bool MakesContact(Collider a, Collider b) =>
+        !a.IsTrigger && !b.IsTrigger && LayersInteract(a.Layer, b.Layer)
+        && (a.Attached is null || !ReferenceEquals(a.Attached, b.Attached));
+
+    internal void OnLayerChanged(SceneObject o)
+    {
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsRegistered: true } c) continue;
+            c.Layer = o.Layer;
+            RefreshContacts(c);
+        }
+    }
+
+    /// <summary>Called when a collider's trigger flag changed: its resting contacts must be rebuilt under the new rule.</summary>
+    internal void OnContactRulesChanged(Collider c) => RefreshContacts(c);
+
+    internal void Step(float dt)
+    {
+        if (jitter is null || dt <= 0f) return;
+        SyncTransforms();
+        jitter.Step(dt, Multithreaded);
+        PushDynamicBodies();
+        // Colliders carried on descendants of dynamic bodies moved with them.
+        SyncTransforms();
+        triggers.Update();
+    }
+
+    private Jitter2.World CreateJitterWorld()
+    {
+        var w = new Jitter2.World
+        {
+            Gravity = gravity,
+            // Two substeps keep the solver inside Jitter2's recommended 1/60 s at our 0.02 s fixed step.
+            SubstepCount = 2,
+            BroadPhaseFilter = new ContactFilter(this),
+        };
+        return w;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layer must be in 0..31.");
+    }
 }

@@ -1,5 +1,6 @@
 using KivMonoLib;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Physics;
 
 namespace TallyRun.Game.Tests.Framework;
 
@@ -63,12 +64,12 @@ public class ComponentRegistryTests
     public void TheShapeCacheKeepsItsFirstAnswerEvenWhenItWasNone()
     {
         SceneObject o = world.CreateObject("o");
-        TestShape shape = o.AddComponent<TestShape>();
+        BoxCollider shape = o.AddComponent<BoxCollider>();
         Assert.Null(Cache<Other>.Get(shape));
 
         o.AddComponent<Other>();
         Assert.Null(Cache<Other>.Get(shape));
-        Assert.Same(o.GetComponent<TestShape>(), Cache<TestShape>.Get(shape));
+        Assert.Same(shape, Cache<BoxCollider>.Get(shape));
     }
 
     private abstract class Base : Component;
@@ -78,6 +79,4 @@ public class ComponentRegistryTests
     private sealed class Plain : Base;
 
     private sealed class Other : Component;
-
-    private sealed class TestShape : TallyRun.Engine.Physics.Collider;
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Physics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Meshes;
 
 namespace TallyRun.Game.Tests.Framework;
 
@@ -58,7 +59,6 @@ public class UtilityTests
         using TestContent content = new TestContent()
             .With("assets/curves/jump", "{ 'type': 'AnimationCurveSO', 'fields': { 'curve': { 'keys': [[0.5, 0], [1.5, 2], [2.5, 1]] } } }");
         AssetDatabase db = content.Database();
-        db.Loaders.RegisterConverter(node => Curve.Parse(node.Json));
         var jump = db.Load<AnimationCurveSO>("assets/curves/jump");
 
         Assert.Equal(0.5f, jump.StartTime);
@@ -66,6 +66,35 @@ public class UtilityTests
         Assert.Equal(2f, jump.Evaluate(1.5f));
         Assert.False(jump.IsEnd(2.5f));
         Assert.True(jump.IsEnd(2.51f));
+    }
+
+    [Fact]
+    public void FitColliderToChildrenWrapsEveryActiveRendererRelativeToTheObject()
+    {
+        var world = new World();
+        SceneObject wall = world.CreateObject("wall");
+        wall.Transform.Position = new Vector3(10, 0, 0);
+        AddBox(world, wall, new Vector3(11, 0, 0), scale: 2f);
+        AddBox(world, wall, new Vector3(9, 2, 0), scale: 1f);
+        AddBox(world, wall, new Vector3(50, 50, 50), scale: 1f).SetActive(false);
+
+        BoxCollider box = MonoExtension.FitColliderToChildren(wall);
+
+        Assert.Same(box, wall.GetComponent<BoxCollider>());
+        Assert.Equal(new Vector3(0.25f, 0.75f, 0f), box.Center);
+        Assert.Equal(new Vector3(3.5f, 3.5f, 2f), box.Size);
+        Assert.Same(box, MonoExtension.FitColliderTo(wall, world.CreateObject("empty")));
+        Assert.Equal(Vector3.Zero, box.Center);
+        Assert.Equal(Vector3.Zero, box.Size);
+    }
+
+    private static SceneObject AddBox(World world, SceneObject parent, Vector3 position, float scale)
+    {
+        SceneObject o = world.CreateObject("box", parent.Transform);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = new Vector3(scale);
+        o.AddComponent<MeshRenderer>().Mesh = Primitives.Box(Vector3.One);
+        return o;
     }
 
     private static KivDictionaryItem<string, int> Item(string key, int value) => new() { Key = key, Value = value };
