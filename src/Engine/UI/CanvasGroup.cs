@@ -1,4 +1,5 @@
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Tweening;
 
 namespace TallyRun.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace TallyRun.Engine.UI;
 /// Fades and gates a whole subtree: its alpha multiplies down the tree, and a group that is not interactable or
 /// does not block raycasts makes every element below it so (unless a lower group ignores its parents).
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IHasAlpha
 {
     private float alpha = 1f;
 

@@ -13,8 +13,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 {
     private int value;
     private SceneObject? list;
+    private List<string> options = new();
 
-    public List<string> Options { get; } = new();
+    public List<string> Options
+    {
+        get => options;
+        set
+        {
+            options = value ?? new List<string>();
+            Set(this.value, notify: false);
+        }
+    }
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
@@ -46,9 +55,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
 
-    public void AddOptions(IEnumerable<string> options)
+    public void AddOptions(IEnumerable<string> entries)
     {
-        Options.AddRange(options);
+        Options.AddRange(entries);
         RefreshShownValue();
     }
 

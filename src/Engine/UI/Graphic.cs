@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Tweening;
 
 namespace TallyRun.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace TallyRun.Engine.UI;
 /// Something an interface element draws. Graphics draw in hierarchy order (parents before children, siblings in
 /// order) and the topmost raycast target under the pointer takes pointer events.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHasColor
 {
     private RectTransform? rectTransform;
 

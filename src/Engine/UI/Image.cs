@@ -1,5 +1,6 @@
 using System.Numerics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Tweening;
 
 namespace TallyRun.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace TallyRun.Engine.UI;
 /// with an optional outline inside its edge, a soft drop shadow, a ring cut-out and a partial fill.
 /// Edges are anti-aliased by the painter.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IHasFillAmount
 {
     private float fillAmount = 1f;
 

@@ -76,6 +76,9 @@ public sealed class Label : Graphic
     /// <summary>The font size actually used: <see cref="FontSize"/>, or the auto-sized one.</summary>
     public float LayoutFontSize => Layout.FontSize;
 
+    /// <summary>The layout as the last layout pass left it, without bringing it up to date.</summary>
+    internal TextLayout PreparedLayout => layout;
+
     internal override void Prepare(UiSystem ui, Rect rect) => Refresh(ui.FontMetrics, rect.Size);
 
     private void Refresh(IFontMetrics metrics, Vector2 box)

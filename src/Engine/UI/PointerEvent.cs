@@ -26,6 +26,9 @@ public sealed class PointerEvent
 
     /// <summary>A drag has begun for the current press.</summary>
     public bool Dragging { get; internal set; }
+
+    /// <summary>The pointer position in the local frame of <paramref name="element"/>, in canvas units.</summary>
+    public Vector2 PositionIn(RectTransform element) => element.ScreenToLocal(Position);
 }
 
 public interface IPointerDownHandler

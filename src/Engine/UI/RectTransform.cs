@@ -42,6 +42,9 @@ public sealed class RectTransform : Component
     /// <summary>Maps this element's local canvas units to view pixels (origin bottom left), as of the last layout.</summary>
     public Matrix3x2 ViewMatrix { get; internal set; } = Matrix3x2.Identity;
 
+    /// <summary>The rectangle in this element's own frame, as of the last layout.</summary>
+    public Rect LayoutRect { get; internal set; }
+
     /// <summary>Alpha of the enclosing canvas groups, multiplied down the tree, as of the last layout.</summary>
     public float GroupAlpha { get; internal set; } = 1f;
 

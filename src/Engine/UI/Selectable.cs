@@ -32,7 +32,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalTint { get; set; } = Color.White;
 
-    public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
+    public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
 
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.55f);
 

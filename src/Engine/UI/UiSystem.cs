@@ -148,6 +148,7 @@ public sealed class UiSystem
                 : new GroupState(state.Alpha * group.Alpha, state.Interactable && group.Interactable,
                     state.BlocksRaycasts && group.BlocksRaycasts, state.Clip);
         }
+        rt.LayoutRect = rect;
         rt.GroupAlpha = state.Alpha;
         rt.GroupInteractable = state.Interactable;
         rt.GroupBlocksRaycasts = state.BlocksRaycasts;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Tweening;
 using TallyRun.Engine.UI;
 
 namespace TallyRun.Engine.Tests.UI;
@@ -80,5 +82,26 @@ public class FillTests
         Image image = ui.Add<Image>(ui.Element("Bar"));
         image.FillAmount = set;
         Assert.Equal(expected, image.FillAmount);
+    }
+
+    [Fact]
+    public void TweensDriveFillsGroupAlphaAndColours()
+    {
+        var ui = new UiFixture();
+        RectTransform rt = ui.Element("Bar");
+        Image bar = ui.Add<Image>(rt);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        CanvasGroup group = ui.Add<CanvasGroup>(rt);
+        bar.FillTo(1f, 0.5f);
+        group.FadeTo(0f, 0.5f);
+        bar.ColorTo(Color.Red, 0.5f);
+
+        for (int i = 0; i < 40; i++) ui.Frame();
+        ui.Ui.Layout();
+
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.Equal(0f, bar.DrawColor.A);
+        Assert.Equal(Color.Red, bar.Color);
     }
 }

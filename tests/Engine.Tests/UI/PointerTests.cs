@@ -184,6 +184,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void PointerPositionsConvertToTheElementsCanvasUnits()
+    {
+        var ui = new UiFixture(540, 960); // half the reference size: a pixel is two canvas units
+        RectTransform card = ui.Element("Card", width: 200, height: 300, x: 100);
+        ui.Add<Image>(card);
+        EventTrigger trigger = ui.Add<EventTrigger>(card);
+        Vector2 local = default;
+        trigger.PointerDown.AddListener(e => local = e.PositionIn(card));
+
+        ui.Press(new Vector2(270 + 60, 480 + 20));
+        Assert.Equal(20f, local.X, 3);
+        Assert.Equal(40f, local.Y, 3);
+    }
+
+    [Fact]
     public void EnterAndExitFollowTheTopmostElement()
     {
         var ui = new UiFixture();
