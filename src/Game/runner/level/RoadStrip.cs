@@ -21,6 +21,9 @@ public sealed class RoadStrip : Behaviour
     [ContentField] private Color surfaceColor = Color.White;
     [ContentField] private Color edgeColor = new(0.55f, 0.55f, 0.6f);
     [ContentField] private Color railColor = new(0.7f, 0.7f, 0.75f);
+
+    // When set, every other tile of the surface takes this colour, so that speed reads.
+    [ContentField] private Color? stripeColor = null;
     // Distance ranges along the road as [from, to].
     [ContentField] private Vector2[] rails = [];
     [ContentField] private Vector2[] gaps = [];
@@ -40,7 +43,20 @@ public sealed class RoadStrip : Behaviour
             EdgeColor = edgeColor,
             RailColor = railColor,
         };
-        renderer.Mesh = RoadMeshBuilder.Build(local, profile, new RoadLayout { TileLength = tileLength, Rails = Ranges(rails), Gaps = Ranges(gaps) }, Name);
+        Mesh mesh = RoadMeshBuilder.Build(local, profile, new RoadLayout { TileLength = tileLength, Rails = Ranges(rails), Gaps = Ranges(gaps) }, Name);
+        if (stripeColor is { } stripe) Stripe(mesh, stripe);
+        renderer.Mesh = mesh;
+    }
+
+    // The surface's v runs one unit per tile; vertices of odd tiles take the stripe colour.
+    private void Stripe(Mesh mesh, Color stripe)
+    {
+        if (mesh.Colors is not { } colors || mesh.Uvs is not { } uvs) return;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            if (colors[i] == surfaceColor && ((int)MathF.Floor(uvs[i].Y + 1e-4f) & 1) == 1) colors[i] = stripe;
+        }
+        mesh.MarkChanged();
     }
 
     private static DistanceRange[] Ranges(Vector2[] pairs)
