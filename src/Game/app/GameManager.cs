@@ -30,6 +30,7 @@ public sealed class GameManager : Singleton<GameManager>
     [ContentField] private Int_Channel_SO levelIndexChannel = null!;
 
     private readonly List<Action> invokeActions = new();
+    private bool initPending;
 
     /// <summary>The frame rate the render-scale controller aims at.</summary>
     public int TargetFPS => targetFPS;
@@ -44,7 +45,20 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Keeps <paramref name="action"/>; nothing runs the kept actions.</summary>
     public void AddFunc(Action action) => invokeActions.Add(action);
 
-    protected override void OnCreateSingleton() => StartRoutine(ie_Init());
+    // Registration can come before the component is live, when a routine cannot start yet; it then starts as the
+    // component becomes live, within the same frame.
+    protected override void OnCreateSingleton()
+    {
+        if (IsLive) StartRoutine(ie_Init());
+        else initPending = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!initPending) return;
+        initPending = false;
+        StartRoutine(ie_Init());
+    }
 
     private IEnumerator ie_Init()
     {

@@ -22,9 +22,15 @@ public sealed class Initialize : Behaviour
     /// <summary>Set on creation; part of the wait for the advert set-up.</summary>
     public bool isLoadingScene;
 
-    protected override void Awake()
+    private bool started;
+
+    protected override void Awake() => isLoadingScene = true;
+
+    // On creation: the first activation follows the creation at once, and only a live component runs routines.
+    protected override void OnEnable()
     {
-        isLoadingScene = true;
+        if (started) return;
+        started = true;
         StartRoutine(ie_LoadBarHandle());
     }
 
