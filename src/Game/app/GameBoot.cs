@@ -10,12 +10,14 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// Builds the game's one scene in a fresh world: the content database, the platform of outside services, the scene
-/// template with every manager and the loading overlay, and in development runs the level picker.
+/// template with every manager and the loading overlay, and in development runs (a Debug build or --dev) the level picker.
 /// </summary>
 public static class GameBoot
 {
     public const string SceneTemplate = "templates/app/game";
-    public const string DevToolsTemplate = "templates/app/dev_tools";
+
+    /// <summary>The scene's child that holds the development tools, inactive unless the run is a development run.</summary>
+    public const string DevToolsObject = "DevTools";
     public const string DesktopServicesAsset = "assets/settings/desktop_services";
 
     /// <summary>The desktop game from the content folder next to the executable, with the command line's options.</summary>
@@ -34,7 +36,7 @@ public static class GameBoot
         world.Services.Set(options);
         platform.AttachTo(world);
         SceneObject scene = database.Instantiate(SceneTemplate, world);
-        if (options.Dev || BuildInfo.IsDevelopmentBuild) database.Instantiate(DevToolsTemplate, world);
+        if (options.Dev || BuildInfo.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
         // A development run is a marketing run: rewards come without an advert.
         if (options.Dev && AdsManager.Ins is { } ads) ads.isMkt = true;
         return scene;

@@ -86,7 +86,8 @@ public sealed class GameFlowSystem : Singleton<GameFlowSystem>
         int level = save.LevelIndex + 1;
         string levelText = level.ToString(CultureInfo.InvariantCulture);
         PlayMusicBG();
-        UIManager.Ins.Closes();
+        // The offline notice stays while the device is offline, even when a level is built meanwhile.
+        UIManager.Ins.Closes(typeof(NotNetworking_UICanvas));
         UIManager.Ins.Open<UIMainController_UICanvas>();
         if (!save.listLevelStarted.Contains(level))
         {

@@ -6,7 +6,8 @@ namespace TallyRun.Game.Platform;
 /// <summary>Builds the platform of a desktop run: every outside service is a stand-in that writes what it does to files in the data folder.</summary>
 public static class DesktopPlatform
 {
-    public static GamePlatform Create(World world, DataFolder folder, bool offline, DesktopServicesSetting setting)
+    /// <param name="developmentBuild">Whether analytics events are held back as in a development build; by default as this build is.</param>
+    public static GamePlatform Create(World world, DataFolder folder, bool offline, DesktopServicesSetting setting, bool developmentBuild = BuildInfo.IsDevelopmentBuild)
     {
         var clock = new SystemClock();
         var timers = new ServiceTimers();
@@ -22,6 +23,7 @@ public static class DesktopPlatform
             Device = new DesktopDeviceInfo(setting.GraphicsDeviceName),
             Clock = clock,
             Timers = timers,
+            IsDevelopmentBuild = developmentBuild,
         };
     }
 }
