@@ -1,32 +1,320 @@
+using System.Collections;
 using System.Numerics;
+using KivMonoLib;
+using KivMonoLib.Pool;
+using KivMonoLib.StateMachine;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Paths;
+using TallyRun.Engine.Physics;
+using TallyRun.Engine.Rendering.Trails;
+using TallyRun.Engine.Tweening;
+using TallyRun.Game.App;
+using TallyRun.Game.Audio;
+using TallyRun.Game.Runner.Camera;
+using TallyRun.Game.Runner.Crowd;
+using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Numbers;
 
 namespace TallyRun.Game.Runner.Player;
 
 /// <summary>
-/// The runner: one object that lives for the whole run and is put on each level's road. This holds what the level
-/// flow needs so far: the road and the progress along it.
+/// The runner: one object that lives for the whole run and is put on each level's road. It owns the run's flags and
+/// speeds, the health (the number it carries, stored only in <see cref="playerHealthChannel"/>), the number's scale,
+/// the reaction to everything it touches and the jump along a pad's path. Its state machine's actions move it.
+/// <see cref="SelfTF"/> rides the road path; <see cref="xGroupTF"/>, its child, slides sideways and bobs for jumps and
+/// falls, and carries the number display and the contact box.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
+    public const float StartZSpeed = 4f;
+    public const float StartXSpeed = 2f;
+    public const float DefaultFallSpeed = 5f;
+
+    /// <summary>Objects on this layer kill a runner that touches them while it is off the ground.</summary>
+    public const int FallKillLayer = 7;
+
+    [ContentField] private SoilderOwnerController? SoilderOwnerController = null;
+    [ContentField] private PlayerSetting_SO playerSetting_SO = null!;
+
+    /// <summary>Invoked first on every trigger contact that begins; the ending listens here.</summary>
+    public Action<Collider>? OnTriggerEnterEvent;
+
+    public bool CanEat;
+    public bool IsJumpDown;
+    public bool IsJumpUp;
+
+    /// <summary>Progress along the road path, 0 at the start, 1 at the end.</summary>
+    public float Ratio;
+
+    public bool CanMoveX;
+    public bool canHitMathWall;
+
     /// <summary>The level's road path.</summary>
     public RoadPath? SplineContainer;
 
-    /// <summary>Progress along the road, 0 at the start, 1 at the end.</summary>
-    public float Ratio;
+    public bool IsDied;
+
+    /// <summary>The road is finished and the ending runs.</summary>
+    public bool IsReachEnding;
+
+    public bool IsOnGround = true;
+
+    /// <summary>Forward speed along the path, units per second.</summary>
+    public float CurrentZSpeed = StartZSpeed;
+
+    /// <summary>Sideways speed factor.</summary>
+    public float XSpeed = StartXSpeed;
+
+    /// <summary>Clamp the sideways position to the road's width.</summary>
+    public bool LockXAxis;
+
+    /// <summary>All motion stopped until the next reset.</summary>
+    public bool beLocked;
+
+    [ContentField] private Transform xGroupTF = null!;
+    [ContentField] private LayerMask WallLayer;
+    [ContentField] private LayerMask GroundLayer;
+
+    public bool useBreakEffect;
+
+    [ContentField] private LevelSetting_SO? levelSetting_SO = null;
+    [ContentField] private Int_Channel_SO playerHealthChannel = null!;
+    [ContentField] private GroupNumberController GroupNumberController = null!;
+    [ContentField] private BoxCollider NumberGroupCollider = null!;
+    [ContentField] private Curve jumpUpCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    [ContentField] private Curve FallDownCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    [ContentField] private Curve rotateCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
+    private Tween? scaleTween;
+    private Tween? scaleTween1;
+
+    /// <summary>Seconds that the fall off the road lasts.</summary>
+    public float fallSpeed = DefaultFallSpeed;
+
+    [ContentField] private AudioCueSO? addCue = null;
+    [ContentField] private AudioCueSO? breakCue = null;
+    [ContentField] private AudioCueSO? hitEndWallCue = null;
+    [ContentField] private AudioCueSO? beAttackCue = null;
+    [ContentField] private AudioCueSO? jumpCue = null;
+    [ContentField] private AudioCueSO? landingCue = null;
+    [ContentField] private AudioCueSO? fallCue = null;
+    [ContentField] private AudioCueSO? hitBigEndWallCue = null;
+    [ContentField] private AudioConfigurationSO? audioSetting = null;
+    [ContentField] private AudioConfigurationSO? breakSetting = null;
+    [ContentField] private TrailRenderer? trailRenderer = null;
+    [ContentField] private ParticlePoolSO? beEatParticlePool = null;
+    [ContentField] private ParticlePoolSO? eatParticlePool = null;
+    [ContentField] private Void_Channel_SO? startFightChannel = null;
+
+    private AudioCueKey addCueKey = AudioCueKey.Invalid;
+    [ContentField] private AudioConfigurationSO? beattacksetting = null;
+    private AudioCueKey beAttackCueKey = AudioCueKey.Invalid;
+    private Tween? jumpUpCore;
+    private Tween? jumpDownCore;
+
+    // Jump flip and landing bounce, kept so a reset can stop them.
+    private Tween? flipTween;
+    private Tween? landingTween;
+    private readonly Dictionary<float, AudioConfigurationSO> volumeSettings = new();
+    private static readonly WaitSeconds HitMathWallDelay = new(0.2f);
+    private static readonly WaitSeconds FightDelay = new(2.1f);
+
+    public PlayerSetting_SO PlayerSetting => playerSetting_SO;
+
+    public float MaxZSpeed => playerSetting_SO.MaxZSpeed;
+
+    public float MaxXSpeed => playerSetting_SO.MaxXSpeed;
+
+    public bool UseBreakEffect => useBreakEffect;
+
+    public float FallSpeed => fallSpeed;
+
+    public AudioCueSO? HitEndWallCue => hitEndWallCue;
+
+    public AudioConfigurationSO? AudioSetting => audioSetting;
 
     public Transform SelfTF => Transform;
 
-    /// <summary>Puts the runner at the start of <paramref name="newSplineContainer"/>, facing along it.</summary>
+    public Transform XGroupTF => xGroupTF;
+
+    public LayerMask WallLayerMask => WallLayer;
+
+    public LayerMask GroundLayerMask => GroundLayer;
+
+    public GroupNumberController NumberDisplay => GroupNumberController;
+
+    public BoxCollider ContactBox => NumberGroupCollider;
+
+    public TrailRenderer? Trail => trailRenderer;
+
+    public LevelSetting_SO? LevelSetting => levelSetting_SO;
+
+    public AudioCueKey AddCueKey => addCueKey;
+
+    public AudioCueKey BeAttackCueKey => beAttackCueKey;
+
+    /// <summary>Off the road: not jumping and no ground under the group.</summary>
+    public bool IsFalling => !IsJumpUp && !IsJumpDown && !IsOnGround;
+
+    /// <summary>The number's scale for the current health (<see cref="CalScaleFactor"/>).</summary>
+    public float ScaleFactor => CalScaleFactor(Health);
+
+    /// <summary>The world x scale of the number holder.</summary>
+    public float CurrentScaleFactor => GroupNumberController.NumberHolder.LossyScale.X;
+
+    /// <summary>
+    /// The runner's health, kept in the health channel. Writing a negative value kills (and stores 0); once the
+    /// road is finished the value is stored without telling the channel's listeners. Every write rebuilds the
+    /// number display and fits the contact box around it.
+    /// </summary>
+    public int Health
+    {
+        get => playerHealthChannel.Value;
+        set
+        {
+            if (value < 0)
+            {
+                IsDied = true;
+                value = 0;
+            }
+            if (IsReachEnding) playerHealthChannel.Value = value;
+            else playerHealthChannel.RaiseEvent(value);
+            GroupNumberController.Init(value, SpawnSystem.Ins.GetNumberModels(value));
+            GroupNumberController.ResizeCollider();
+            float s = NumberGroupCollider.Transform.LossyScale.X;
+            NumberGroupCollider.Size += new Vector3(0f, 0f, 0.8f / s);
+            NumberGroupCollider.Center += new Vector3(0f, 0f, 0.4f / s);
+        }
+    }
+
+    /// <summary>Puts the runner at the start of the level's road, facing along it, with a fresh state machine and camera.</summary>
     public void Init(RoadPath newSplineContainer)
     {
-        SceneObject.SetActive(true);
-        Ratio = 0f;
+        Reset();
         SplineContainer = newSplineContainer;
         VertexPath path = newSplineContainer.Path;
-        Quaternion rotation = path.GetRotation(0f, EndOfPathInstruction.Stop);
         SelfTF.Position = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
-        SelfTF.Rotation = rotation;
+        // Facing along the road with the world's up, as the run's forward motion keeps it.
+        SelfTF.Forward = Vector3.Transform(Vector3.UnitZ, path.GetRotation(0f, EndOfPathInstruction.Stop));
+        GetComponent<StateMachine>()?.Reset();
+        CameraController.Ins.Init(this);
+    }
+
+    /// <summary>Everything back to a level's start: flags, speeds, spawn health, display, trail and pending work.</summary>
+    public void Reset()
+    {
+        StopAllRoutines();
+        KillRunTweens();
+        GroupNumberController.Clear();
+        SceneObject.SetActive(true);
+        xGroupTF.SceneObject.SetActive(true);
+        GroupNumberController.NumberHolder.SceneObject.SetActive(true);
+        CurrentZSpeed = 0f;
+        beLocked = false;
+        XSpeed = MaxXSpeed;
+        Health = playerSetting_SO.SpawnHP;
+        IsOnGround = true;
+        useBreakEffect = true;
+        CanMoveX = true;
+        canHitMathWall = true;
+        Ratio = 0f;
+        CanEat = false;
+        IsJumpDown = false;
+        LockXAxis = false;
+        IsJumpUp = false;
+        IsDied = false;
+        IsReachEnding = false;
+        fallSpeed = DefaultFallSpeed;
+        xGroupTF.LocalPosition = Vector3.Zero;
+        xGroupTF.LocalScale = Vector3.One;
+        GroupNumberController.NumberHolder.LocalRotation = Quaternion.Identity;
+        GroupNumberController.NumberHolder.LocalScale = Vector3.One;
+        SetTrail(false);
+    }
+
+    /// <summary>The number's scale for the current health; the argument is not used.</summary>
+    public float CalScaleFactor(int h) => playerSetting_SO.ScaleCurve.Evaluate(Health);
+
+    public void SetScale() => GroupNumberController.NumberHolder.LocalScale = new Vector3(CalScaleFactor(Health));
+
+    /// <summary>Eases the forward speed back to cruising while the runner is on the ground and not jumping.</summary>
+    public void BackToZspeed()
+    {
+        if (IsReachEnding || IsJumpUp || IsJumpDown || !IsOnGround) return;
+        CurrentZSpeed += (MaxZSpeed - CurrentZSpeed) * 0.2f;
+    }
+
+    /// <summary>Hands the health to the crowd and starts the soldier battle 2.1 s later.</summary>
+    public void SetUpSoilderBoss()
+    {
+        SoilderOwnerController?.Init(Health, SoilderType.Player, xGroupTF);
+        StartRoutine(IE_StartFight());
+    }
+
+    public void HitBigEndWall() => PlayAtVolume(hitBigEndWallCue, 1f);
+
+    public void PlayFallAudio() => AudioManager.Ins.PlayAudioCue(fallCue, audioSetting, Vector3.Zero);
+
+    public void SetTrail(bool on)
+    {
+        if (trailRenderer is null) return;
+        trailRenderer.Emitting = on;
+        if (!on) trailRenderer.Clear();
+    }
+
+    public void Stop() => beLocked = true;
+
+    public void SetZSpeed(float newSpeed) => CurrentZSpeed = newSpeed;
+
+    /// <summary>Re-arms arithmetic-wall contacts 0.2 s later.</summary>
+    public IEnumerator ie_resetHitMathWall()
+    {
+        yield return HitMathWallDelay;
+        canHitMathWall = true;
+    }
+
+    protected override void FixedUpdate() => BackToZspeed();
+
+    private IEnumerator IE_StartFight()
+    {
+        yield return FightDelay;
+        startFightChannel?.RaiseEvent();
+    }
+
+    /// <summary>Stops the run's own tweens: the gain punch, the jump and its flip and landing, the fall and the sag.</summary>
+    private void KillRunTweens()
+    {
+        scaleTween?.Kill();
+        scaleTween1?.Kill();
+        jumpUpCore?.Kill();
+        jumpDownCore?.Kill();
+        flipTween?.Kill();
+        landingTween?.Kill();
+        scaleTween = scaleTween1 = jumpUpCore = jumpDownCore = flipTween = landingTween = null;
+        SelfTF.KillTweens();
+        xGroupTF.KillTweens();
+        GroupNumberController.NumberHolder.KillTweens();
+    }
+
+    /// <summary>Plays <paramref name="cue"/> with the general settings at another volume (one settings copy per volume).</summary>
+    private void PlayAtVolume(AudioCueSO? cue, float volume)
+    {
+        if (cue is null || audioSetting is null) return;
+        if (!volumeSettings.TryGetValue(volume, out AudioConfigurationSO? settings))
+        {
+            settings = new AudioConfigurationSO
+            {
+                Mixer = audioSetting.Mixer,
+                OutputGroup = audioSetting.OutputGroup,
+                Mute = audioSetting.Mute,
+                Volume = volume,
+                Pitch = audioSetting.Pitch,
+                PanStereo = audioSetting.PanStereo,
+            };
+            volumeSettings.Add(volume, settings);
+        }
+        AudioManager.Ins.PlayAudioCue(cue, settings, Vector3.Zero);
     }
 }

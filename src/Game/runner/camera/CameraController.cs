@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using KivMonoLib;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Tweening;
+using TallyRun.Game.Runner.Player;
+using CameraComponent = TallyRun.Engine.Rendering.Camera;
+
+namespace TallyRun.Game.Runner.Camera;
+
+/// <summary>
+/// Moves the game camera: a holder that is placed and turned, and the camera under it, which only shakes. During a
+/// run the holder trails the runner from behind and above, easing towards a target offset that each phase sets
+/// (running, ending, hit, boss fight, battle over); it pulls back when the number is wide or strays from the road's
+/// center line, and shifts towards the group the farther it strays.
+/// </summary>
+public sealed class CameraController : Singleton<CameraController>
+{
+    /// <summary>Aspect (height / width) of the screens the authored offsets are made for.</summary>
+    public const float ReferenceAspect = 1.777778f;
+
+    [ContentField] private Transform camHolderTF = null!;
+    [ContentField] private Transform mainCamTF = null!;
+    [ContentField] private CameraComponent mainCamera = null!;
+    [ContentField] private Vector3 offSetToTarget = new(0f, 6f, -7f);
+    [ContentField] private Vector3 endOffset = new(0f, 4.55f, -5.5f);
+    [ContentField] private float baseLerp = 0.05f;
+    [ContentField] private Vector3 bossFightCam = new(0f, 25f, -20f);
+    [ContentField] private float camOffSet = 45f;
+    [ContentField] private float endRotate = 17f;
+    [ContentField] private float startRotate = 24f;
+    [ContentField] private float followXGroup = 3.2f;
+    [ContentField] private float hitTargetLerp = 0.06f;
+    [ContentField] private Curve curveHitTargetRotate = Curve.EaseInOut(0f, 0f, 1f, 1f);
+
+    private Vector3 originOffset;
+    private bool isFollowingFplayer;
+    private PlayerController? playerController;
+    private Tween? endCamTween;
+
+    public Vector3 TargetOffset;
+
+    public CameraComponent MainCamera => mainCamera;
+
+    public Transform Holder => camHolderTF;
+
+    public Transform MainCamTF => mainCamTF;
+
+    public Vector3 OriginOffset => originOffset;
+
+    public Vector3 OffSetToTarget => offSetToTarget;
+
+    public Vector3 EndOffset => endOffset;
+
+    public float BaseLerp => baseLerp;
+
+    public float FollowXGroup => followXGroup;
+
+    public bool IsFollowing => isFollowingFplayer;
+
+    /// <summary>Starts following <paramref name="playerController"/> from close behind it, at the start pitch.</summary>
+    public void Init(PlayerController playerController)
+    {
+        this.playerController = playerController;
+        StopAllRoutines();
+        baseLerp = 0.04f;
+        camHolderTF.KillTweens();
+        mainCamTF.CompleteTweens();
+        endCamTween?.Kill();
+        endCamTween = null;
+        offSetToTarget = TargetOffset = originOffset;
+        Transform root = playerController.SelfTF;
+        camHolderTF.Position = root.TransformPoint(originOffset);
+        camHolderTF.Forward = root.Forward;
+        Vector3 euler = camHolderTF.EulerAngles;
+        camHolderTF.Rotation = MathUtil.Euler(startRotate, euler.Y, euler.Z);
+        mainCamTF.LocalPosition = Vector3.Zero;
+        followXGroup = 3.2f;
+        isFollowingFplayer = true;
+    }
+
+    public void StopFollow() => isFollowingFplayer = false;
+
+    /// <summary>The ending begins: 40% farther, a wider straying threshold and slower easing.</summary>
+    public void SetEndCam(float timeToTarget)
+    {
+        TargetOffset *= 1.4f;
+        followXGroup *= 1.5f;
+        endCamTween?.Kill();
+        endCamTween = World.Tweens.To(() => baseLerp, v => baseLerp = v, 0.08f, 5f, this).From(0.1f).SetEase(Ease.InSine);
+    }
+
+    /// <summary>The ending reaches its wall or boss: the close end view at a flatter pitch.</summary>
+    public void SetHitTarget()
+    {
+        if (endCamTween is { IsActive: true }) endCamTween.Kill();
+        baseLerp = hitTargetLerp;
+        TargetOffset = endOffset;
+        RotatePitch(endRotate);
+    }
+
+    /// <summary>The runner reached a battle boss: a high view looking down.</summary>
+    public void SetFightBossCam()
+    {
+        TargetOffset = bossFightCam;
+        RotatePitch(camOffSet);
+    }
+
+    /// <summary>The soldier battle is decided.</summary>
+    public void SetCamEndGameFightBoss() => TargetOffset = new Vector3(0f, 12f, -5f);
+
+    public void ShakePosision(float duration, float strength) => mainCamTF.ShakePosition(duration, strength, 10, 90f, true);
+
+    public void ShakeRotation(float duration, float strength) => mainCamTF.ShakeRotation(duration, strength, 10, 90f, true);
+
+    /// <summary>Places the holder on <paramref name="target"/>'s position and rotation, at once or over <paramref name="time"/>.</summary>
+    public void SetCamTo(Transform target, float time, Ease ease) => SetCamTo(target.Position, target.EulerAngles, time, ease);
+
+    public void SetCamTo(Vector3 posision, Vector3 eulerAngle, float time, Ease ease)
+    {
+        if (time < 0.003f)
+        {
+            camHolderTF.Position = posision;
+            camHolderTF.Rotation = MathUtil.Euler(eulerAngle);
+            return;
+        }
+        camHolderTF.MoveTo(posision, time).SetEase(ease);
+        camHolderTF.RotateTo(eulerAngle, time).SetEase(ease);
+    }
+
+    /// <summary>Follows a gun at <paramref name="offsetToTarget"/> in its frame, looking at it with the given pitch.</summary>
+    public void SetModControlcam(Transform gunTF, Vector3 offsetToTarget, Vector3 xzRotation)
+    {
+        StopAllRoutines();
+        StartRoutine(IE_FollowGun(gunTF, offsetToTarget, xzRotation));
+    }
+
+    /// <summary>
+    /// The holder's wanted position during the run: behind the runner at the current offset, zoomed out for wide or
+    /// straying numbers, focused between the road's center line and the group.
+    /// </summary>
+    public static Vector3 FollowTarget(Vector3 root, Quaternion rootRotation, Vector3 group, Vector3 offset, float followXGroup, int digits, float scale)
+    {
+        Vector3 d = root - group;
+        if (root.Y > group.Y) d.Y = 0f;
+        float dist = MathF.Min(d.Length(), 6f);
+        float threshold = MathF.Max(MathF.Min(followXGroup - 0.28f * digits * scale, followXGroup), 0.0001f);
+        float m = MathF.Max(dist, threshold) / threshold - 1f;
+        float zoom = 1f + Math.Clamp(m * (0.05f * digits + 0.5f) / 8.5f, 0f, 0.6f);
+        float k = MathUtil.Clamp01(m / 1.8f);
+        Vector3 focus = root + (group - root) * k;
+        Vector3 zoomed = offset * zoom;
+        float length = zoomed.Length();
+        Vector3 direction = length > 0f ? Vector3.Transform(zoomed / length, rootRotation) : Vector3.Zero;
+        return focus + direction * length * MathF.Pow(scale, 0.05f);
+    }
+
+    /// <summary>Number of decimal digits of <paramref name="value"/> (a negative sign does not count).</summary>
+    public static int DigitCount(int value)
+    {
+        long v = Math.Abs((long)value);
+        int n = 1;
+        while (v >= 10)
+        {
+            v /= 10;
+            n++;
+        }
+        return n;
+    }
+
+    protected override void OnCreateSingleton()
+    {
+        Engine.Core.Screen screen = World.Screen;
+        float a = screen.Width > 0 ? (float)screen.Height / screen.Width / ReferenceAspect : 1f;
+        originOffset = offSetToTarget * a;
+        endOffset *= a;
+        TargetOffset = originOffset;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isFollowingFplayer || playerController is null || !playerController || playerController.IsDied) return;
+        offSetToTarget += (TargetOffset - offSetToTarget) * 0.1f;
+        Transform root = playerController.SelfTF;
+        Vector3 wanted = FollowTarget(root.Position, root.Rotation, playerController.XGroupTF.Position, offSetToTarget, followXGroup,
+            DigitCount(playerController.Health), playerController.ScaleFactor);
+        camHolderTF.Position = Vector3.Lerp(camHolderTF.Position, wanted, MathUtil.Clamp01(baseLerp * 60f * World.Time.DeltaTime));
+    }
+
+    private void RotatePitch(float pitch)
+    {
+        Vector3 euler = camHolderTF.EulerAngles;
+        camHolderTF.RotateTo(new Vector3(pitch, euler.Y, euler.Z), 1f).SetEase(curveHitTargetRotate);
+    }
+
+    private IEnumerator IE_FollowGun(Transform gunTF, Vector3 offsetToTarget, Vector3 xzRotation)
+    {
+        const float f = 0.1f;
+        TargetOffset = offsetToTarget;
+        while (true)
+        {
+            if (gunTF.SceneObject.IsAlive)
+            {
+                float k = MathUtil.Clamp01(f * World.Time.DeltaTime * 60f);
+                Vector3 wanted = gunTF.Position + Vector3.Transform(TargetOffset, gunTF.Rotation);
+                camHolderTF.Position = Vector3.Lerp(camHolderTF.Position, wanted, k);
+                Quaternion before = camHolderTF.Rotation;
+                camHolderTF.LookAt(gunTF.Position);
+                Vector3 looked = camHolderTF.EulerAngles;
+                Quaternion goal = MathUtil.Euler(xzRotation.X, looked.Y, looked.Z);
+                camHolderTF.Rotation = Quaternion.Slerp(before, goal, MathUtil.Clamp01(k * 3f));
+            }
+            yield return null;
+        }
+    }
+}

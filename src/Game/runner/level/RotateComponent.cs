@@ -1,0 +1,22 @@
+using System.Numerics;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Tweening;
+
+namespace TallyRun.Game.Runner.Level;
+
+/// <summary>Turns its object from Euler angles <c>From</c> to <c>To</c> (local or world), by default beyond 360 degrees.</summary>
+public sealed class RotateComponent : TransfromTweenComponent<Vector3>
+{
+    public RotateMode RotateMode = RotateMode.FastBeyond360;
+
+    public override void OnSpawn()
+    {
+        Kill();
+        if (Inherit) From = IsLocal ? Transform.LocalEulerAngles : Transform.EulerAngles;
+        if (IsLocal) Transform.LocalRotation = MathUtil.Euler(From);
+        else Transform.Rotation = MathUtil.Euler(From);
+        Tween = IsLocal ? Transform.LocalRotateTo(To, Duration, RotateMode) : Transform.RotateTo(To, Duration, RotateMode);
+        base.OnSpawn();
+    }
+}

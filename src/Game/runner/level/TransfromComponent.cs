@@ -1,0 +1,91 @@
+using KivMonoLib;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Tweening;
+using TallyRun.Engine.UI;
+
+namespace TallyRun.Game.Runner.Level;
+
+/// <summary>
+/// Base of the designer-placed tweens: how long a run lasts, its easing (a standard ease or one of two authored
+/// curves), its loops, whether it starts on activation, and the lists invoked when it starts and completes.
+/// Deactivation kills the running tween.
+/// </summary>
+public abstract class TransfromComponent : Behaviour
+{
+    public string Des = "";
+    public bool IsLocal = true;
+    public bool IsPlayOnEnable = false;
+    public bool Inherit = false;
+    public float Duration = 2f;
+    public Ease Ease = Ease.Linear;
+    public bool UseCustomCurve = false;
+    public AnimationCurveSO? CustomCurve = null;
+    public bool UseCustomCurveV2 = false;
+    public Curve? CustomCurveV2 = null;
+
+    /// <summary>Number of runs; -1 runs forever.</summary>
+    public int Loop = 1;
+    public LoopType LoopType = LoopType.Yoyo;
+
+    public UiEvent OnStart { get; } = new();
+
+    public UiEvent OnComplete { get; } = new();
+
+    /// <summary>The running tween, if any.</summary>
+    protected abstract Tween? Running { get; }
+
+    public virtual void OnDespawn() => Kill();
+
+    /// <summary>Starts the tween (derived classes create it first, then call this).</summary>
+    public virtual void OnSpawn()
+    {
+        OnStart.Invoke();
+        SetEase();
+        SetLoop();
+        Running?.OnComplete(OnComplete.Invoke);
+    }
+
+    public virtual void Complete()
+    {
+        if (Running is { IsActive: true } t) t.Complete();
+    }
+
+    public virtual void Kill()
+    {
+        if (Running is { IsActive: true } t) t.Kill();
+    }
+
+    public virtual void SetEase()
+    {
+        if (Running is not { IsActive: true } t) return;
+        if (UseCustomCurve && CustomCurve is not null) t.SetEase(CustomCurve.Curve);
+        else if (UseCustomCurveV2 && CustomCurveV2 is not null) t.SetEase(CustomCurveV2);
+        else t.SetEase(Ease);
+    }
+
+    public virtual void SetLoop()
+    {
+        if (Running is { IsActive: true } t && Loop != 0) t.SetLoops(Loop < 0 ? -1 : Loop, LoopType);
+    }
+
+    protected override void OnEnable()
+    {
+        if (IsPlayOnEnable) OnSpawn();
+    }
+
+    protected override void OnDisable() => OnDespawn();
+}
+
+/// <summary>A designer-placed tween between two values of one kind.</summary>
+public abstract class TransfromTweenComponent<T> : TransfromComponent where T : struct
+{
+    public T From;
+    public T To;
+
+    /// <summary>The running tween handle.</summary>
+    public Tween? Tween { get; protected set; }
+
+    protected override Tween? Running => Tween;
+}

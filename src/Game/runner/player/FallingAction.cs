@@ -1,0 +1,28 @@
+using KivMonoLib.StateMachine;
+using KivMonoLib.StateMachine.ScriptableObjects;
+using TallyRun.Engine.Tweening;
+
+namespace TallyRun.Game.Runner.Player;
+
+/// <summary>Makes <see cref="FallingAction"/>s.</summary>
+public sealed class FallingActionSO : StateActionSO<FallingAction>;
+
+/// <summary>The runner fell off the road: its group drops 15 units over the fall time, with the fall sound.</summary>
+public sealed class FallingAction : StateAction
+{
+    public const float FallDepth = -15f;
+
+    private PlayerController playerController = null!;
+
+    public override void Awake(StateMachine stateMachine) => playerController = stateMachine.GetComponent<PlayerController>();
+
+    public override void OnStateEnter()
+    {
+        playerController.XGroupTF.LocalMoveYTo(FallDepth, playerController.FallSpeed).SetEase(Ease.OutQuad);
+        playerController.PlayFallAudio();
+    }
+
+    public override void OnUpdate() { }
+
+    public override void OnStateExit() => playerController.XGroupTF.KillTweens();
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Paths;
+using TallyRun.Engine.Tweening;
+
+namespace TallyRun.Game.Runner.Player;
+
+// The jump along a pad's own path: a rise and a fall of half the time each, with the number flipping once.
+public sealed partial class PlayerController
+{
+    /// <summary>Length of jump path that takes one second; longer jumps take longer, less than in proportion.</summary>
+    public const float JumpLengthPerSecond = 14f;
+
+    private VertexPath? jumpPath;
+    private float offSetYToJump;
+    private float offsetZToJump;
+
+    /// <summary>Seconds that a jump along a path of <paramref name="length"/> lasts.</summary>
+    public static float JumpDuration(float length) => (float)Math.Pow(length / JumpLengthPerSecond, 0.67);
+
+    /// <summary>Jumps along <paramref name="path"/>, unless already rising.</summary>
+    public void Jump(VertexPath path)
+    {
+        if (IsJumpUp) return;
+        CurrentZSpeed = 0f;
+        float duration = JumpDuration(path.Length);
+        float halfJumpTime = duration * 0.5f;
+        PlayAtVolume(jumpCue, 0.1f);
+
+        Transform holder = GroupNumberController.NumberHolder;
+        flipTween?.Kill();
+        flipTween = World.Tweens.To(() => 0f, v => Flip(holder, v), -360f, duration, holder).SetEase(rotateCurve)
+            .OnComplete(() =>
+            {
+                holder.LocalRotation = Quaternion.Identity;
+                holder.LocalPosition = Vector3.Zero;
+            });
+
+        IsJumpUp = true;
+        jumpPath = path;
+        Vector3 g = xGroupTF.Position, s = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
+        offSetYToJump = g.Y - s.Y;
+        offsetZToJump = g.Z - s.Z;
+        jumpUpCore = World.Tweens.To(() => 0f, t => JumpStep(t, EndOfPathInstruction.Loop, jumpUpCore), 0.5f, halfJumpTime, this).SetEase(jumpUpCurve)
+            .OnComplete(() =>
+            {
+                IsJumpUp = false;
+                IsJumpDown = true;
+                jumpDownCore = World.Tweens.To(() => 0.5f, t => JumpStep(t, EndOfPathInstruction.Stop, jumpDownCore), 1f, halfJumpTime, this).SetEase(FallDownCurve)
+                    .OnComplete(Land);
+            });
+    }
+
+    private void Flip(Transform holder, float v)
+    {
+        holder.LocalRotation = MathUtil.Euler(v, 0f, 0f);
+        float h = NumberGroupCollider.Size.Y;
+        float y = h * (MathF.Abs(v) % 180f / 180f);
+        if (v < -180f) y = h - y;
+        holder.LocalPosition = new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>Carries the runner to the jump path's point at <paramref name="t"/>: forward by progress, up by the group's height.</summary>
+    private void JumpStep(float t, EndOfPathInstruction end, Tween? self)
+    {
+        if (jumpPath is null || SplineContainer is null) return;
+        Vector3 p = SelfTF.InverseTransformPoint(jumpPath.GetPointAtTime(t, end));
+        float l = SplineContainer.Path.Length;
+        Vector3 group = xGroupTF.LocalPosition;
+        Ratio += (p.Z + offsetZToJump - group.Z) / l;
+        xGroupTF.LocalPosition = new Vector3(group.X, p.Y + offSetYToJump, group.Z);
+        if (IsDied) self?.Kill();
+    }
+
+    private void Land()
+    {
+        IsJumpDown = false;
+        xGroupTF.LocalPosition = new Vector3(xGroupTF.LocalPosition.X, 0f, 0f);
+        if (!IsOnGround)
+        {
+            fallSpeed = 2f;
+            return;
+        }
+        landingTween = World.Tweens.Sequence()
+            .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
+            .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
+            .SetTarget(xGroupTF);
+        CurrentZSpeed = MaxXSpeed * 0.5f;
+        PlayAtVolume(landingCue, 0.3f);
+    }
+}
