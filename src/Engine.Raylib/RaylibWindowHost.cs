@@ -101,7 +101,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             world.Screen.Width = view.Width;
             world.Screen.Height = view.Height;
             renderer.View = view;
-            if (focused) RaylibInput.Feed(world.Input, view);
+            if (focused && options.FeedsInput) RaylibInput.Feed(world.Input, view);
 
             int targetRate = world.Time.TargetFrameRate;
             long now = Stopwatch.GetTimestamp();

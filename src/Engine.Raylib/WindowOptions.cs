@@ -12,6 +12,9 @@ public sealed record WindowOptions
     /// <summary>Ask for 4x multisampling of the window (used when the 3D view is drawn at full scale).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Feed the mouse, touch and keys to the world; off when something else (a built-in player) feeds the input.</summary>
+    public bool FeedsInput { get; init; } = true;
+
     /// <summary>PNG file to save a frame to, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

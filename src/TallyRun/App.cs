@@ -67,5 +67,6 @@ public static class App
         Height = request.Size.Height,
         ScreenshotPath = request.ScreenshotPath,
         ScreenshotFrame = request.ScreenshotFrame,
+        FeedsInput = !request.Launch.Autoplay,
     });
 }

@@ -1,4 +1,9 @@
 using TallyRun;
 using TallyRun.Game.App;
+using TallyRun.Game.Runner.Autoplay;
 
-return App.Run(args, GameBoot.Build, Console.Out, Console.Error);
+return App.Run(args, (world, options) =>
+{
+    GameBoot.Build(world, options);
+    if (options.Autoplay) AutoPlayer.Attach(world);
+}, Console.Out, Console.Error);

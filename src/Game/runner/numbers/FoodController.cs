@@ -24,6 +24,7 @@ public sealed class FoodController : Behaviour
     private NumberController?[] numberControllers = [];
     private Material? oldMat;
     private bool isBeEaten;
+    private bool fitPending;
     private Action<int>? onPlayerChangeHealth;
 
     public int Health => health;
@@ -51,7 +52,9 @@ public sealed class FoodController : Behaviour
         float scale = (scaleCurve?.Evaluate(health) ?? 1f) * 0.95f;
         numberHolder.LocalScale = new Vector3(scale);
         Init(SpawnSystem.Ins.GetNumberModels(health));
-        MonoExtension.FitColliderToChildren(SceneObject);
+        // The trigger volume is fitted to the digits drawn; children that are still waking are fitted at Start.
+        fitPending = !numberHolder.SceneObject.ActiveInHierarchy;
+        if (!fitPending) MonoExtension.FitColliderToChildren(SceneObject);
     }
 
     public void Init(NumberController?[] newNumberControllers)
@@ -106,6 +109,13 @@ public sealed class FoodController : Behaviour
         onPlayerChangeHealth ??= OnPlayerChangeHealth;
         playerHealthChannel.OnEventRaised += onPlayerChangeHealth;
         Init();
+    }
+
+    protected override void Start()
+    {
+        if (!fitPending) return;
+        fitPending = false;
+        MonoExtension.FitColliderToChildren(SceneObject);
     }
 
     protected override void OnDisable()

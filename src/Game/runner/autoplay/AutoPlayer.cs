@@ -1,0 +1,109 @@
+using System.Numerics;
+using KivMonoLib.UI;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Paths;
+using TallyRun.Engine.UI;
+using TallyRun.Game.App;
+using TallyRun.Game.Runner.Player;
+using TallyRun.Game.Screens;
+
+namespace TallyRun.Game.Runner.Autoplay;
+
+/// <summary>
+/// A built-in player with one finger: it taps the main screen to start, steers by dragging (towards the gate that
+/// leaves the larger number, onto pick-ups it can eat, away from deadly pick-ups, obstacles and walls), and on the
+/// win or fail screen taps the button that carries on (claim, or no thanks). It reads the level as it is shown
+/// and feeds its finger to the input for the next frame.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    public const string ObjectName = "AutoPlayer";
+
+    /// <summary>Share of the sideways gap the finger asks to close per frame.</summary>
+    private const float SteerGain = 0.35f;
+
+    private readonly VirtualFinger finger = new();
+    private readonly RoadView view = new();
+    private readonly Vector2[] corners = new Vector2[4];
+    private int buttonFrames;
+
+    /// <summary>The offset from the road's center line it steers to.</summary>
+    public float Target { get; private set; }
+
+    /// <summary>Adds the built-in player to <paramref name="world"/>.</summary>
+    public static AutoPlayer Attach(World world) => world.CreateObject(ObjectName).AddComponent<AutoPlayer>();
+
+    protected override void LateUpdate()
+    {
+        Decide();
+        finger.Feed(World.Input);
+    }
+
+    private void Decide()
+    {
+        if (TapScreenButton()) return;
+        if (LevelManger.Ins.CurrentLevelInstance is not { } level)
+        {
+            finger.Lift();
+            return;
+        }
+        PlayerController player = SpawnSystem.Ins.PlayerController;
+        if (player.SplineContainer is null || player.IsDied || player.IsReachEnding || player.IsFalling)
+        {
+            finger.Lift();
+            return;
+        }
+        if (UIManager.Ins.Get<UIMainController_UICanvas>() is { } main && main.IsOpening()
+            && main.Transform.Find("TouchPanel")?.SceneObject.ActiveSelf == true)
+        {
+            // The hint to drag shows until the first touch: a fresh press on it starts the run.
+            if (finger.IsDown) finger.Lift();
+            else finger.Press(new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f));
+            return;
+        }
+        Steer(player, level);
+    }
+
+    private void Steer(PlayerController player, SceneObject level)
+    {
+        VertexPath road = player.SplineContainer!.Path;
+        view.Scan(World, level, road);
+        RoadView.Runner(player, out float distance, out float offset);
+        float width = player.ContactBox.Size.X;
+        view.Update(road, distance, player.ContactBox.Center.Z + player.ContactBox.Size.Z * 0.5f);
+        Target = LaneChooser.Choose(view.Things, offset, width, player.Health, view.RoadHalfWidth);
+        float xSpeed = MathF.Max(player.XSpeed, 0.01f);
+        // A drag of dx (in units of 2 pixels per screen height) moves the steering target by XSpeed × dx.
+        float pixels = (Target - offset) * SteerGain / xSpeed * World.Screen.Height * 0.5f;
+        float cap = World.Screen.Height * 0.05f;
+        finger.Drag(World.Screen, Math.Clamp(pixels, -cap, cap));
+    }
+
+    /// <summary>Taps the button that carries on from the win or fail screen, once it shows.</summary>
+    private bool TapScreenButton()
+    {
+        Button? button = null;
+        if (UIManager.Ins.Get<EndGame_UICanvas>() is { } win && win.IsOpening()) button = Find(win, "Panel/Claim");
+        else if (UIManager.Ins.Get<UIFail_UICanvas>() is { } fail && fail.IsOpening()) button = Find(fail, "NoThanks");
+        if (button is null || !button.IsInteractable)
+        {
+            buttonFrames = 0;
+            return UIManager.Ins.Get<EndGame_UICanvas>()?.IsOpening() == true || UIManager.Ins.Get<UIFail_UICanvas>()?.IsOpening() == true;
+        }
+        // Down on the button for a few frames, then up on it: a click.
+        buttonFrames++;
+        if (buttonFrames > 30) buttonFrames = 0;
+        if (buttonFrames > 3)
+        {
+            finger.Lift();
+            return true;
+        }
+        if (button.GetComponent<RectTransform>() is not { } rect) return true;
+        rect.GetScreenCorners(corners);
+        finger.Press((corners[0] + corners[2]) * 0.5f);
+        return true;
+    }
+
+    private static Button? Find(Component screen, string path) =>
+        screen.Transform.Find(path)?.SceneObject is { ActiveInHierarchy: true } o ? o.GetComponent<Button>() : null;
+}
