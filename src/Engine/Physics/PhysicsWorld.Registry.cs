@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (collidersStay) Attach(c);
         }
-        rb.Body!.MotionType = MotionType.Static;
+        rb.OnUnregistered();
     }
 
     internal void Release(Rigidbody rb)

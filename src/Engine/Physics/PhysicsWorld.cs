@@ -18,7 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly uint[] layerRows = new uint[32];
     private readonly TriggerTracker triggers;
     private readonly ContactDispatcher dispatcher;
+    private readonly ContinuousCollisionGuard continuousCollision;
     private Jitter2.World? jitter;
+    private float dampingStep;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(World world)
@@ -27,6 +29,7 @@ public sealed partial class PhysicsWorld
         Array.Fill(layerRows, ~0u);
         dispatcher = new ContactDispatcher(world);
         triggers = new TriggerTracker(this, dispatcher);
+        continuousCollision = new ContinuousCollisionGuard(this);
     }
 
     ~PhysicsWorld() => jitter?.Dispose();
@@ -49,6 +52,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps the simulation on Jitter2's worker threads; contact callbacks still run on the calling thread.</summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// When set (the default), dynamic bodies fast enough to pass through a static or kinematic solid in one step are
+    /// swept continuously for that step.
+    /// </summary>
+    public bool ContinuousCollision { get; set; } = true;
 
     internal List<Collider> Colliders { get; } = new();
 
@@ -110,11 +119,20 @@ public sealed partial class PhysicsWorld
     {
         if (jitter is null || dt <= 0f) return;
         SyncTransforms();
+        if (dt != dampingStep) RefreshDamping(dt);
+        continuousCollision.Update(dt, ContinuousCollision);
         jitter.Step(dt, Multithreaded);
         PushDynamicBodies();
         // Colliders carried on descendants of dynamic bodies moved with them.
         SyncTransforms();
         triggers.Update();
+    }
+
+    /// <summary>Drag is converted to per-step damping, so a new fixed step length needs new factors.</summary>
+    private void RefreshDamping(float dt)
+    {
+        dampingStep = dt;
+        for (int i = 0; i < Rigidbodies.Count; i++) Rigidbodies[i].ApplyDamping(dt);
     }
 
     private Jitter2.World CreateJitterWorld()
