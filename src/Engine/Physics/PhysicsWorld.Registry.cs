@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered) return;
+        continuousCollision.Forget(c);
         Detach(c);
         int i = c.RegistryIndex;
         int last = Colliders.Count - 1;
