@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
-        rb.EnsureBody(Jitter);
+        rb.EnsureBody(Jitter, collisions);
         rb.RegistryIndex = Rigidbodies.Count;
         Rigidbodies.Add(rb);
         rb.ApplyMotionType();

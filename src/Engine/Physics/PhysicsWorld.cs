@@ -10,13 +10,15 @@ namespace TallyRun.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// One fixed step: transforms that moved are copied to their bodies, the simulation advances, dynamic bodies write
-/// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays).
+/// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays), and
+/// last the collision callbacks of solid contacts (exits, then enters).
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private readonly uint[] layerRows = new uint[32];
     private readonly TriggerTracker triggers;
+    private readonly CollisionTracker collisions;
     private readonly ContactDispatcher dispatcher;
     private readonly ContinuousCollisionGuard continuousCollision;
     private Jitter2.World? jitter;
@@ -29,6 +31,7 @@ public sealed partial class PhysicsWorld
         Array.Fill(layerRows, ~0u);
         dispatcher = new ContactDispatcher(world);
         triggers = new TriggerTracker(this, dispatcher);
+        collisions = new CollisionTracker(this, dispatcher);
         continuousCollision = new ContinuousCollisionGuard(this);
     }
 
@@ -120,12 +123,14 @@ public sealed partial class PhysicsWorld
         if (jitter is null || dt <= 0f) return;
         SyncTransforms();
         if (dt != dampingStep) RefreshDamping(dt);
+        for (int i = 0; i < Rigidbodies.Count; i++) Rigidbodies[i].VelocityBeforeStep = Rigidbodies[i].Velocity;
         continuousCollision.Update(dt, ContinuousCollision);
         jitter.Step(dt, Multithreaded);
         PushDynamicBodies();
         // Colliders carried on descendants of dynamic bodies moved with them.
         SyncTransforms();
         triggers.Update();
+        collisions.Update();
     }
 
     /// <summary>Drag is converted to per-step damping, so a new fixed step length needs new factors.</summary>

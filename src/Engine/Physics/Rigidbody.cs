@@ -145,6 +145,9 @@ public sealed class Rigidbody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The velocity before the current fixed step, so contacts can report how hard they began.</summary>
+    internal Vector3 VelocityBeforeStep { get; set; }
+
     /// <summary>Half the thinnest extent over the body's shapes, in world units (0 without shapes).</summary>
     internal float MinHalfExtent { get; set; }
 
@@ -196,10 +199,11 @@ public sealed class Rigidbody : Component
         if (IsRegistered) Body!.SetActivationState(true);
     }
 
-    internal RigidBody EnsureBody(Jitter2.World jitter)
+    internal RigidBody EnsureBody(Jitter2.World jitter, CollisionTracker collisions)
     {
         if (Body is not null) return Body;
         Body = jitter.CreateRigidBody();
+        Body.BeginCollide += arbiter => collisions.OnBegan(this, arbiter);
         Body.Tag = this;
         Body.MotionType = MotionType.Static;
         Body.AffectedByGravity = useGravity;
