@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Physics;
@@ -15,7 +14,6 @@ namespace TallyRun.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly World world;
     private readonly uint[] layerRows = new uint[32];
     private readonly TriggerTracker triggers;
     private readonly CollisionTracker collisions;
@@ -27,7 +25,6 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
         Array.Fill(layerRows, ~0u);
         dispatcher = new ContactDispatcher(world);
         triggers = new TriggerTracker(this, dispatcher);
@@ -57,8 +54,8 @@ public sealed partial class PhysicsWorld
     public bool Multithreaded { get; set; }
 
     /// <summary>
-    /// When set (the default), dynamic bodies fast enough to pass through a static or kinematic solid in one step are
-    /// swept continuously for that step.
+    /// When set (the default), a dynamic body about to hit a static or kinematic solid hard enough to land visibly deep in
+    /// it, or to pass through it, is swept continuously for that step.
     /// </summary>
     public bool ContinuousCollision { get; set; } = true;
 

@@ -120,8 +120,9 @@ public sealed class Rigidbody : Component
     /// <summary>True while the simulation has put the body to rest; changes take effect at the next fixed step.</summary>
     public bool IsSleeping => IsRegistered && !Body!.IsActive;
 
-    /// <summary>The body's centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => IsRegistered ? (Vector3)Body!.Position : Transform.TransformPoint(CenterOfMassLocal);
+    /// <summary>The body's centre of mass in world space, where its transform is now (also if moved since the last step).</summary>
+    public Vector3 WorldCenterOfMass =>
+        IsRegistered && Transform.Version == SyncedVersion ? (Vector3)Body!.Position : Transform.TransformPoint(CenterOfMassLocal);
 
     internal RigidBody? Body { get; private set; }
 
@@ -174,7 +175,7 @@ public sealed class Rigidbody : Component
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (!IsSimulated) return;
-        Vector3 at = Body!.Position;
+        Vector3 at = WorldCenterOfMass;
         float distance = Vector3.Distance(at, center);
         float falloff = 1f;
         if (radius > 0f)

@@ -64,10 +64,13 @@ public class DynamicBodyTests
         Vector3[] offsets = [new(1f, 0f, 0f), new(0f, 2f, 0f), new(-1.8f, 0f, 2.4f), new(0f, 0f, -5f)];
         Rigidbody[] pieces = offsets.Select((o, i) =>
         {
-            Rigidbody rb = Dynamic(Box(world, $"p{i}", centre + o, new Vector3(0.2f)), mass: 2f);
+            Rigidbody rb = Dynamic(Box(world, $"p{i}", new Vector3(10f * i, 50f, 0f), new Vector3(0.2f)), mass: 2f);
             rb.UseGravity = false;
             return rb;
         }).ToArray();
+        world.Frame(Step);
+        // Placed just before the blast, as a pool does when it reuses pieces: the blast must see where they are now.
+        for (int i = 0; i < pieces.Length; i++) pieces[i].Transform.Position = centre + offsets[i];
 
         foreach (Rigidbody rb in pieces) rb.AddExplosionForce(100f, centre, 4f);
 
