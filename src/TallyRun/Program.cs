@@ -1,5 +1,4 @@
-using TallyRun.Engine.Core;
+using TallyRun;
+using TallyRun.Demo;
 
-var world = new World();
-for (int i = 0; i < 60; i++) world.Frame(1f / 60f);
-Console.WriteLine($"frames: {world.Time.FrameCount}");
+return App.Run(args, DemoScene.Build, Console.Out, Console.Error);

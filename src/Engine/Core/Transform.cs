@@ -141,7 +141,7 @@ public sealed class Transform
     {
         Quaternion q = MathUtil.Euler(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
-        else LocalRotation = q * localRotation;
+        else LocalRotation = localRotation * q;
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);

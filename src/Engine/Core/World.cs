@@ -1,3 +1,4 @@
+using TallyRun.Engine.Audio;
 using TallyRun.Engine.Input;
 using TallyRun.Engine.Physics;
 using TallyRun.Engine.Rendering;
@@ -13,7 +14,7 @@ public interface IRenderer
 
 /// <summary>
 /// One running scene: its objects, clock, input, physics, routines and tweens, advanced one frame at a time by a host.
-/// Frame order: input, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Start, Update, routines,
+/// Frame order: input, audio playheads, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Start, Update, routines,
 /// tweens, LateUpdate, render, end-of-frame routines, deferred destruction.
 /// </summary>
 public sealed class World
@@ -35,6 +36,7 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
+        Audio = new AudioSystem(this);
         current = this;
     }
 
@@ -58,6 +60,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>The audio sources' clock and the sound device.</summary>
+    public AudioSystem Audio { get; }
 
     public RenderSettings RenderSettings { get; } = new();
 
@@ -171,6 +176,7 @@ public sealed class World
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
         InputPolled?.Invoke();
+        Audio.Advance(Time.UnscaledDeltaTime);
         Behaviours.RunPendingStarts();
         RunFixedSteps();
         Behaviours.RunPendingStarts();

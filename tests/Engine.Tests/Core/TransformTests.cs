@@ -75,4 +75,18 @@ public class TransformTests
         Assert.Null(root.Transform.Find("Body/Arm"));
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(head.Transform));
     }
+
+    [Fact]
+    public void RotateTurnsAboutTheObjectsOwnAxesOrTheWorlds()
+    {
+        var world = new World();
+        Transform t = world.CreateObject("a").Transform;
+        t.Rotation = MathUtil.Euler(0, 90, 0);
+        t.Rotate(new Vector3(90, 0, 0));
+        Near(-Vector3.UnitY, t.Forward);
+
+        t.Rotation = MathUtil.Euler(0, 90, 0);
+        t.Rotate(new Vector3(90, 0, 0), worldSpace: true);
+        Near(Vector3.UnitX, t.Forward);
+    }
 }

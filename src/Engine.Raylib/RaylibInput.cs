@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Input;
+using Rl = Raylib_cs.Raylib;
+
+namespace TallyRun.Engine.Raylib;
+
+/// <summary>Reads the mouse (left button), the first touch and the game's keys, and feeds them to the world's input in view pixels.</summary>
+internal static class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A),
+        (Key.D, KeyboardKey.D),
+        (Key.W, KeyboardKey.W),
+        (Key.S, KeyboardKey.S),
+        (Key.P, KeyboardKey.P),
+        (Key.R, KeyboardKey.R),
+        (Key.M, KeyboardKey.M),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    public static void Feed(InputState input, ViewRect view)
+    {
+        bool touching = Rl.GetTouchPointCount() > 0;
+        Vector2 window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        bool held = touching || Rl.IsMouseButtonDown(MouseButton.Left);
+        input.FeedPointer(view.WindowToView(window), held);
+        foreach ((Key key, KeyboardKey raylibKey) in Keys) input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+    }
+}

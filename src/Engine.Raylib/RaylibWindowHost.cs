@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Audio;
+using TallyRun.Engine.Raylib.Rendering;
+using TallyRun.Engine.Raylib.Ui;
+using Rl = Raylib_cs.Raylib;
+
+namespace TallyRun.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a resizable window: keeps the portrait view letterboxed in the window, feeds pointer and keys,
+/// raises pause on minimise and focus on focus change, paces frames to the world's target rate, draws each frame
+/// with <see cref="RaylibRenderer"/>, feeds the audio device and saves the screenshot asked for.
+/// </summary>
+public sealed class RaylibWindowHost(WindowOptions options) : IHost
+{
+    private static readonly Raylib_cs.Color BarColor = new(18, 20, 30, 255);
+
+    public RunReport Run(World world, RunLimit limit)
+    {
+        if (DisplayCheck.FindProblem() is { } problem) throw new InvalidOperationException(problem);
+        HostControl control = world.Services.Find<HostControl>() ?? new HostControl();
+        world.Services.Set(control);
+
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        string? screenshotError = null;
+        var meter = new FrameRateMeter();
+        try
+        {
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(90, 160);
+            using var renderer = new RaylibRenderer(new RaylibUiPainter());
+            using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
+            screenshotError = Loop(world, limit, control, renderer, audio, meter);
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+        world.RaiseQuit();
+        if (screenshotError is not null) throw new IOException(screenshotError);
+        return new RunReport(meter.Frames, meter.MeanFps);
+    }
+
+    /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>
+    private string? Loop(World world, RunLimit limit, HostControl control, RaylibRenderer renderer, RaylibAudioDevice audio, FrameRateMeter meter)
+    {
+        // Raylib's own pacing sleeps a little too long on a busy machine; the pacer keeps the mean on target.
+        Rl.SetTargetFPS(0);
+        var pacer = new FramePacer();
+        long frameStart = Stopwatch.GetTimestamp();
+        bool minimized = false;
+        bool focused = Rl.IsWindowFocused();
+        bool resumed = true;
+        bool shotPending = options.ScreenshotPath is not null;
+        string? shotError = null;
+        while (true)
+        {
+            if (Rl.WindowShouldClose())
+            {
+                // Closed by the user: the last frame is still on record, so draw it once more for the screenshot.
+                if (shotPending && options.ScreenshotFrame is null && meter.Frames > 0)
+                {
+                    Rl.BeginDrawing();
+                    Rl.ClearBackground(BarColor);
+                    renderer.Render(world);
+                    shotError = SaveScreenshot(options.ScreenshotPath!);
+                    Rl.EndDrawing();
+                }
+                break;
+            }
+            if (Rl.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                world.RaisePause(minimized);
+                resumed = true;
+            }
+            if (minimized)
+            {
+                // Nothing runs while minimised; only the window's events are pumped, a few times a second.
+                Rl.BeginDrawing();
+                Rl.EndDrawing();
+                pacer.Reset();
+                Thread.Sleep(50);
+                continue;
+            }
+            if (Rl.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                if (!focused) world.Input.ReleaseAll();
+                world.RaiseFocus(focused);
+            }
+
+            ViewRect view = ViewRect.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            world.Screen.Width = view.Width;
+            world.Screen.Height = view.Height;
+            renderer.View = view;
+            if (focused) RaylibInput.Feed(world.Input, view);
+
+            int targetRate = world.Time.TargetFrameRate;
+            long now = Stopwatch.GetTimestamp();
+            float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
+            frameStart = now;
+            float nominal = targetRate > 0 ? 1f / targetRate : HeadlessHost.DefaultFrameTime;
+            // After a stall (start, minimise) count one nominal frame rather than the time the loop stood still.
+            float dt = resumed ? nominal : MathF.Min(measured, world.Time.MaximumDeltaTime);
+            resumed = false;
+
+            Rl.BeginDrawing();
+            Rl.ClearBackground(BarColor);
+            world.Frame(dt, renderer);
+            audio.Update(world);
+            bool last = limit.IsReached(world) || control.QuitRequested;
+            if (shotPending && (options.ScreenshotFrame == world.Time.FrameCount || (options.ScreenshotFrame is null && last)))
+            {
+                shotError = SaveScreenshot(options.ScreenshotPath!);
+                shotPending = false;
+            }
+            Rl.EndDrawing();
+            meter.FrameEnded();
+            if (last) break;
+            pacer.WaitForNextFrame(targetRate);
+        }
+        return shotError;
+    }
+
+    /// <summary>Saves the back buffer as drawn so far this frame; returns an error message or null.</summary>
+    private static string? SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        try
+        {
+            return Rl.ExportImage(image, path) ? null : $"Could not write the screenshot to '{path}'.";
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}

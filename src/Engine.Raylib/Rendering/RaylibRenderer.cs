@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Ui;
+using TallyRun.Engine.Rendering;
+using Camera = TallyRun.Engine.Rendering.Camera;
+using Color = TallyRun.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+
+namespace TallyRun.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a world into the view rectangle of the window: the sky gradient, then the main camera's view of every live
+/// mesh, trail, instanced renderer and particle system (opaque first, then transparent far to near), then the UI.
+/// Below a render scale of 1 the 3D view is drawn into a smaller texture and stretched over the view.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Runs of at least this many renderers sharing a mesh and material are drawn instanced.</summary>
+    public const int InstancingThreshold = 4;
+
+    private readonly SceneShader shader = new();
+    private readonly SkyPass sky = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly DrawQueue queue = new();
+    private readonly InstanceStream instances = new();
+    private readonly RaylibUiPainter? ui;
+    private RenderTexture2D target;
+    private int frame;
+
+    public RaylibRenderer(RaylibUiPainter? ui = null) => this.ui = ui;
+
+    /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
+    public ViewRect View { get; set; } = new(0, 0, 540, 960);
+
+    public void Render(World world)
+    {
+        frame++;
+        Rlgl.DrawRenderBatchActive();
+        ViewRect view = View;
+        float scale = world.RenderSettings.RenderScale;
+        bool scaled = scale < 0.999f;
+        int width = view.Width, height = view.Height;
+        if (scaled)
+        {
+            width = Math.Max(1, (int)MathF.Round(view.Width * scale));
+            height = Math.Max(1, (int)MathF.Round(view.Height * scale));
+            EnsureTarget(width, height);
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else
+        {
+            Rlgl.Viewport(view.X, Rl.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        }
+
+        DrawScene(world, (float)width / height);
+
+        if (scaled)
+        {
+            Rl.EndTextureMode();
+            // Copied without blending: the texture's alpha holds what transparent draws left there, not coverage.
+            var source = new Rectangle(0, 0, width, -height);
+            var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        }
+
+        ui?.Paint(world, view.X, view.Y, view.Width, view.Height);
+        if (frame % 60 == 0) meshes.FreeUnused(frame);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        instances.Dispose();
+        meshes.Dispose();
+        sky.Dispose();
+        shader.Dispose();
+    }
+
+    private void DrawScene(World world, float aspect)
+    {
+        RenderSettings settings = world.RenderSettings;
+        Camera? camera = Camera.Main(world);
+        sky.Draw(settings);
+        if (camera is null) return;
+        Vector3 eye = camera.Transform.Position;
+        Quaternion rotation = camera.Transform.Rotation;
+
+        Matrix4x4 viewProjection = GlSpace.View(eye, rotation) * GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        FindLight(world, out Vector3 lightDirection, out Color lightColor);
+        queue.Collect(world, meshes, frame, eye);
+
+        shader.Begin();
+        shader.SetFrame(viewProjection, GlSpace.Point(eye), GlSpace.Point(lightDirection), lightColor, settings);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        DrawOpaque();
+        for (int i = 0; i < queue.BatchCount; i++) DrawBatch(ref queue.Batch(i));
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < queue.TransparentCount; i++)
+        {
+            ref DrawItem item = ref queue.Transparent(i);
+            if (item.Batch is null) DrawSingle(ref item);
+            else DrawBatch(ref item);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        SceneShader.End();
+    }
+
+    // Opaque single draws come sorted by material and mesh: long runs of one pair go out as one instanced draw.
+    private void DrawOpaque()
+    {
+        int i = 0;
+        while (i < queue.OpaqueCount)
+        {
+            long key = queue.OpaqueKey(i);
+            int end = i + 1;
+            while (end < queue.OpaqueCount && queue.OpaqueKey(end) == key) end++;
+            ref DrawItem first = ref queue.Opaque(i);
+            if (end - i >= InstancingThreshold)
+            {
+                BeginMaterial(first.Material);
+                instances.Clear();
+                for (int k = i; k < end; k++) instances.Add(queue.Opaque(k).GlModel, Color.White);
+                shader.SetInstanced();
+                instances.Draw(first.Mesh);
+            }
+            else
+            {
+                for (int k = i; k < end; k++) DrawSingle(ref queue.Opaque(k));
+            }
+            i = end;
+        }
+    }
+
+    private unsafe void DrawSingle(ref DrawItem item)
+    {
+        BeginMaterial(item.Material);
+        shader.SetModel(item.GlModel);
+        GpuMesh mesh = item.Mesh;
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        if (mesh.Indexed) Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void DrawBatch(ref DrawItem item)
+    {
+        InstanceBatch batch = item.Batch!;
+        BeginMaterial(item.Material);
+        instances.Clear();
+        ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
+        ReadOnlySpan<Color> colors = batch.Colors;
+        bool identity = item.BatchToWorld.IsIdentity;
+        for (int k = 0; k < matrices.Length; k++)
+        {
+            Matrix4x4 world = identity ? matrices[k] : matrices[k] * item.BatchToWorld;
+            instances.Add(GlSpace.Model(world), colors[k]);
+        }
+        shader.SetInstanced();
+        instances.Draw(item.Mesh);
+    }
+
+    private void BeginMaterial(TallyRun.Engine.Rendering.Material material)
+    {
+        shader.SetMaterial(material);
+        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void FindLight(World world, out Vector3 direction, out Color color)
+    {
+        foreach (DirectionalLight light in world.Live<DirectionalLight>())
+        {
+            direction = light.Transform.Forward;
+            color = light.Color * light.Intensity;
+            return;
+        }
+        direction = -Vector3.UnitY;
+        color = Color.Black;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+}

@@ -1,0 +1,10 @@
+namespace TallyRun.Engine.Hosting;
+
+/// <summary>The running host's controls, registered in the world's services: game code asks here to end the run.</summary>
+public sealed class HostControl
+{
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after the current frame, as a normal quit.</summary>
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,12 @@
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Engine.Hosting;
+
+/// <summary>Runs a world's frames until the limit is reached or something asks to quit, then raises the quit callbacks.</summary>
+public interface IHost
+{
+    RunReport Run(World world, RunLimit limit);
+}
+
+/// <summary>What a finished run measured: frames run and their mean rate (see <see cref="FrameRateMeter"/>).</summary>
+public readonly record struct RunReport(int Frames, double MeanFps);

@@ -1,0 +1,256 @@
+using System.Numerics;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Mathematics;
+
+namespace TallyRun.Engine.Navigation;
+
+/// <summary>
+/// The navigation of one world: the active grid, the live agents, the queue of path plans (a bounded number per
+/// frame, so a crowd asking at once spreads its planning) and the per-frame step that walks, separates and turns the
+/// agents. Steady stepping allocates nothing.
+/// </summary>
+public sealed class NavigationWorld
+{
+    /// <summary>Full path searches per frame; straight-line plans do not count.</summary>
+    public int SearchesPerFrame { get; set; } = 24;
+
+    /// <summary>Relaxation passes that push overlapping agents apart each frame.</summary>
+    public int SeparationPasses { get; set; } = 3;
+
+    private readonly List<NavAgent> agents = new();
+    private readonly Queue<NavAgent> planQueue = new();
+    private readonly PathFinder finder = new();
+    private readonly SpatialHash hash = new();
+    private bool[] arrived = [];
+
+    private NavigationWorld()
+    {
+    }
+
+    public NavGrid? ActiveGrid { get; set; }
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    /// <summary>The navigation of <paramref name="world"/>, created with its driver on first use.</summary>
+    public static NavigationWorld Of(World world)
+    {
+        NavigationWorld? nav = world.Services.Find<NavigationWorld>();
+        if (nav is not null) return nav;
+        nav = new NavigationWorld();
+        world.Services.Set(nav);
+        world.CreateObject("__Navigation").AddComponent<NavigationDriver>().Navigation = nav;
+        return nav;
+    }
+
+    internal void Add(NavAgent a)
+    {
+        if (!agents.Contains(a)) agents.Add(a);
+        if (a.NeedsPlan) planQueue.Enqueue(a);
+    }
+
+    internal void Remove(NavAgent a) => agents.Remove(a);
+
+    internal void RequestPlan(NavAgent a) => planQueue.Enqueue(a);
+
+    /// <summary>Moves <paramref name="from"/> by a ground-plane delta, sliding along unwalkable cells instead of entering them.</summary>
+    internal static Vector3 ClampMove(NavGrid? grid, Vector3 from, Vector3 delta)
+    {
+        Vector3 to = from + delta;
+        if (grid is null || !grid.IsScanned || grid.IsWalkable(to)) return grid is null ? to : to with { Y = grid.HeightAt(to) };
+        Vector3 alongX = from + new Vector3(delta.X, 0f, 0f);
+        if (grid.IsWalkable(alongX)) return alongX with { Y = grid.HeightAt(alongX) };
+        Vector3 alongZ = from + new Vector3(0f, 0f, delta.Z);
+        if (grid.IsWalkable(alongZ)) return alongZ with { Y = grid.HeightAt(alongZ) };
+        return from;
+    }
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Plan();
+        if (arrived.Length < agents.Count) arrived = new bool[Math.Max(agents.Count, arrived.Length * 2)];
+        float maxRadius = 0.01f;
+        for (int i = 0; i < agents.Count; i++) maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+        hash.Build(agents, maxRadius * 2f);
+        for (int i = 0; i < agents.Count; i++) Walk(i, dt);
+        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
+        for (int i = 0; i < agents.Count; i++) Settle(agents[i], dt);
+    }
+
+    private void Plan()
+    {
+        NavGrid? grid = ActiveGrid;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            NavAgent a = agents[i];
+            if (grid is not null && a.HasPath && a.PlannedOnVersion != grid.Version && !a.NeedsPlan)
+            {
+                a.NeedsPlan = true;
+                planQueue.Enqueue(a);
+            }
+        }
+        int searches = 0;
+        int guard = planQueue.Count;
+        while (planQueue.Count > 0 && searches < SearchesPerFrame && guard-- > 0)
+        {
+            NavAgent a = planQueue.Dequeue();
+            if (!a.IsLive || !a.NeedsPlan) continue;
+            a.NeedsPlan = false;
+            a.CornerIndex = 0;
+            if (grid is null || !grid.IsScanned)
+            {
+                a.Corners.Clear();
+                a.Corners.Add(a.Destination);
+                continue;
+            }
+            bool straight = grid.IsWalkable(a.Transform.Position) && grid.IsWalkable(a.Destination)
+                && grid.LineOfSight(a.Transform.Position, a.Destination);
+            if (!straight) searches++;
+            if (!finder.FindPath(grid, a.Transform.Position, a.Destination, a.Corners)) a.Corners.Clear();
+            a.PlannedOnVersion = grid.Version;
+        }
+    }
+
+    private void Walk(int index, float dt)
+    {
+        NavAgent a = agents[index];
+        arrived[index] = false;
+        Vector3 position = a.Transform.Position;
+        Vector3 desired = Vector3.Zero;
+        if (a.CanMove && !a.IsStopped && a.HasPath)
+        {
+            Vector3 corner = a.Corners[a.CornerIndex];
+            Vector3 to = NavAgent.Flat(corner - position);
+            float distance = to.Length();
+            bool last = a.CornerIndex == a.Corners.Count - 1;
+            float reach = last ? MathF.Max(a.StoppingDistance, 0.02f) : MathF.Max(a.Radius, 0.05f);
+            if (distance <= reach || (last && TouchesArrived(index, a)))
+            {
+                if (last)
+                {
+                    a.Corners.Clear();
+                    a.CornerIndex = 0;
+                    arrived[index] = true;
+                }
+                else
+                {
+                    a.CornerIndex++;
+                }
+            }
+            else
+            {
+                float speed = a.Speed;
+                if (last)
+                {
+                    float braking = a.Acceleration > 0f ? a.Speed * a.Speed / (2f * a.Acceleration) : 0f;
+                    float left = distance - a.StoppingDistance;
+                    if (braking > 0f && left < braking) speed *= MathF.Max(left / braking, 0.1f);
+                }
+                desired = Steer(index, a, position, to / distance) * speed;
+            }
+        }
+        else if (!a.HasPath)
+        {
+            arrived[index] = a.CanMove;
+        }
+        Vector3 v = a.Acceleration > 0f ? MathUtil.MoveTowards(a.Velocity, desired, a.Acceleration * dt) : desired;
+        if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
+        a.Velocity = v;
+        if (v != Vector3.Zero) a.Transform.Position = ClampMove(ActiveGrid, position, v * dt);
+    }
+
+    /// <summary>
+    /// Bends the walking direction sideways around agents just ahead, most for those that cannot move, so an agent
+    /// slides past a standing one instead of pressing into it head on.
+    /// </summary>
+    private Vector3 Steer(int index, NavAgent a, Vector3 position, Vector3 direction)
+    {
+        if (!a.Avoidance) return direction;
+        Vector3 side = new(direction.Z, 0f, -direction.X);
+        float bend = 0f;
+        for (int j = hash.FirstNeighbour(position, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+        {
+            if (j == index) continue;
+            NavAgent b = agents[j];
+            if (!b.Avoidance) continue;
+            Vector3 to = NavAgent.Flat(b.Transform.Position - position);
+            float ahead = Vector3.Dot(to, direction);
+            float reach = (a.Radius + b.Radius) * 2f;
+            if (ahead <= 0f || ahead > reach) continue;
+            float lateral = Vector3.Dot(to, side);
+            float clearance = a.Radius + b.Radius;
+            if (MathF.Abs(lateral) >= clearance) continue;
+            float weight = (1f - ahead / reach) * (b.CanMove && b.Velocity != Vector3.Zero ? 0.5f : 1.5f);
+            bend += (lateral > 0f ? -1f : 1f) * weight;
+        }
+        if (bend == 0f) return direction;
+        return Vector3.Normalize(direction + side * Math.Clamp(bend, -2f, 2f));
+    }
+
+    /// <summary>An agent on its last leg stops when it touches one that has already arrived near the same goal, so crowds pile into a blob.</summary>
+    private bool TouchesArrived(int index, NavAgent a)
+    {
+        Vector3 p = a.Transform.Position;
+        float goalSlack = a.Radius * 2f;
+        for (int c = hash.FirstNeighbour(p, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
+        {
+            if (c >= index || !arrived[c]) continue;
+            NavAgent b = agents[c];
+            if (Vector3.DistanceSquared(NavAgent.Flat(b.Destination), NavAgent.Flat(a.Destination)) > goalSlack * goalSlack * 100f) continue;
+            float touch = a.Radius + b.Radius + 0.02f;
+            if (NavAgent.Flat(b.Transform.Position - p).LengthSquared() <= touch * touch) return true;
+        }
+        return false;
+    }
+
+    private void Separate()
+    {
+        NavGrid? grid = ActiveGrid;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            NavAgent a = agents[i];
+            if (!a.Avoidance) continue;
+            Vector3 pa = a.Transform.Position;
+            Vector3 push = Vector3.Zero;
+            for (int j = hash.FirstNeighbour(pa, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+            {
+                if (j == i) continue;
+                NavAgent b = agents[j];
+                if (!b.Avoidance) continue;
+                Vector3 d = NavAgent.Flat(pa - b.Transform.Position);
+                float min = a.Radius + b.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min) continue;
+                float dist = MathF.Sqrt(dist2);
+                Vector3 dir = dist > 1e-5f ? d / dist : Spread(i, j);
+                // A fixed agent is an obstacle: the other one takes the whole correction.
+                float share = !b.CanMove ? 1f : 0.5f;
+                push += dir * ((min - dist) * share);
+            }
+            if (a.CanMove && push != Vector3.Zero) a.Transform.Position = ClampMove(grid, pa, push);
+        }
+        hash.Refresh(agents);
+    }
+
+    private static Vector3 Spread(int i, int j)
+    {
+        float angle = (i * 7919 + j * 104729) % 360 * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+
+    private static void Settle(NavAgent a, float dt)
+    {
+        Vector3 v = a.Velocity;
+        if (a.AngularSpeed <= 0f || v.LengthSquared() < 0.01f) return;
+        Quaternion face = MathUtil.LookRotation(v);
+        a.Transform.Rotation = MathUtil.RotateTowards(a.Transform.Rotation, face, a.AngularSpeed * dt);
+    }
+}
+
+/// <summary>Steps the world's navigation once per frame.</summary>
+internal sealed class NavigationDriver : Behaviour
+{
+    public NavigationWorld? Navigation;
+
+    protected override void Update() => Navigation?.Step(World.Time.DeltaTime);
+}

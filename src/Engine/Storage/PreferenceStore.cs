@@ -1,0 +1,160 @@
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Engine.Storage;
+
+/// <summary>
+/// A key-value store of strings, ints and floats kept as <c>prefs.json</c> in the data folder. Changes stay in memory
+/// until <see cref="Save"/>, which writes atomically and first keeps the previous good file as <c>prefs.json.bak</c>.
+/// On opening, a missing file is an empty store; an unreadable one is set aside as <c>prefs.json.bad-&lt;time&gt;</c>
+/// with one log line, and the store starts from the backup if that is readable (written back as the file), else empty.
+/// A temporary file left by an interrupted write is discarded. Used from the main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
+    public const string SetAsideInfix = ".bad-";
+
+    private readonly Log log;
+    private Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private byte[]? committed;
+    private bool dirty;
+
+    public PreferenceStore(DataFolder folder, Log? log = null)
+    {
+        this.log = log ?? new Log();
+        FilePath = folder.GetPath(FileName);
+        Open();
+    }
+
+    public string FilePath { get; }
+
+    public string BackupPath => FilePath + BackupSuffix;
+
+    public bool HasKey(string key) => values.ContainsKey(Checked(key));
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or not a string.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(Checked(key), out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or not an int.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(Checked(key), out PreferenceValue v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    /// <summary>The number under <paramref name="key"/> (an int reads as a float), or <paramref name="defaultValue"/>.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(Checked(key), out PreferenceValue v)) return defaultValue;
+        return v.Kind switch
+        {
+            PreferenceKind.Float => v.Float,
+            PreferenceKind.Int => v.Int,
+            _ => defaultValue,
+        };
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, PreferenceValue.Of(value));
+    }
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite numbers can be stored.");
+        Put(key, PreferenceValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(Checked(key))) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    /// <summary>Writes the store if it changed. False (after logging why) when the file could not be written; the changes are kept for the next try.</summary>
+    public bool Save()
+    {
+        if (!dirty) return true;
+        byte[] bytes = PreferenceFile.Serialize(values);
+        try
+        {
+            if (committed is not null) AtomicFile.WriteAllBytes(BackupPath, committed);
+            AtomicFile.WriteAllBytes(FilePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            return false;
+        }
+        committed = bytes;
+        dirty = false;
+        return true;
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        Checked(key);
+        if (values.TryGetValue(key, out PreferenceValue old) && old == value) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private static string Checked(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+
+    private void Open()
+    {
+        DiscardUnfinished(AtomicFile.TempPathFor(FilePath));
+        DiscardUnfinished(AtomicFile.TempPathFor(BackupPath));
+        if (!File.Exists(FilePath)) return;
+        byte[] bytes = File.ReadAllBytes(FilePath);
+        if (PreferenceFile.TryParse(bytes, out Dictionary<string, PreferenceValue> read, out string reason))
+        {
+            values = read;
+            committed = bytes;
+            return;
+        }
+        string setAside = SetAside();
+        if (File.Exists(BackupPath))
+        {
+            byte[] backup = File.ReadAllBytes(BackupPath);
+            if (PreferenceFile.TryParse(backup, out read, out _))
+            {
+                // Written back at once, so that the next start finds a good file even if nothing is saved before it.
+                AtomicFile.WriteAllBytes(FilePath, backup);
+                values = read;
+                committed = backup;
+                log.Warning($"Preferences in {FilePath} were unreadable ({reason}); moved to {Path.GetFileName(setAside)} and restored from {Path.GetFileName(BackupPath)}.");
+                return;
+            }
+        }
+        log.Warning($"Preferences in {FilePath} were unreadable ({reason}); moved to {Path.GetFileName(setAside)} and started empty (no readable backup).");
+    }
+
+    private string SetAside()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = FilePath + SetAsideInfix + stamp;
+        for (int n = 2; File.Exists(target); n++) target = $"{FilePath}{SetAsideInfix}{stamp}-{n}";
+        File.Move(FilePath, target);
+        return target;
+    }
+
+    private void DiscardUnfinished(string temp)
+    {
+        if (!File.Exists(temp)) return;
+        File.Delete(temp);
+        log.Info($"Discarded {Path.GetFileName(temp)}, left by a write of preferences that did not finish.");
+    }
+}

@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using TallyRun.CommandLine;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib;
+
+namespace TallyRun;
+
+/// <summary>
+/// The executable: reads the command line, builds the world with the given scene, runs it in a window or headless,
+/// and prints how many frames ran and at what mean rate.
+/// </summary>
+public static class App
+{
+    public const int ExitOk = 0;
+    public const int ExitBadOptions = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitFailed = 3;
+
+    public static int Run(string[] args, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    {
+        var command = new LaunchCommand();
+        command.Root.SetAction(result => Launch(command.Read(result), buildScene, output, error));
+        ParseResult parsed = command.Root.Parse(args);
+        // The messages alone say what is wrong; the full option list would bury them.
+        if (parsed.Action is ParseErrorAction onError) onError.ShowHelp = false;
+        int exit = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        if (parsed.Errors.Count == 0) return exit;
+        error.WriteLine("Run with --help to list the options.");
+        return ExitBadOptions;
+    }
+
+    public static int Launch(RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    {
+        if (!request.Headless && DisplayCheck.FindProblem() is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        var world = new World(request.Launch.Seed);
+        world.Services.Set(request.Launch);
+        buildScene(world, request.Launch);
+        IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+        RunReport report;
+        try
+        {
+            report = host.Run(world, request.Limit);
+        }
+        catch (IOException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitFailed;
+        }
+        output.WriteLine($"frames: {report.Frames}");
+        output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
+        return ExitOk;
+    }
+
+    // Kept apart so that a headless run never touches the window back-end's types.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static IHost CreateWindowHost(RunRequest request) => new RaylibWindowHost(new WindowOptions
+    {
+        Width = request.Size.Width,
+        Height = request.Size.Height,
+        ScreenshotPath = request.ScreenshotPath,
+        ScreenshotFrame = request.ScreenshotFrame,
+    });
+}

@@ -1,0 +1,222 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using TallyRun.Engine.Hosting;
+
+namespace TallyRun.CommandLine;
+
+/// <summary>The executable's options, their parsing with clear messages for bad values, and the checks across options.</summary>
+public sealed class LaunchCommand
+{
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    private readonly Option<WindowSize> size = new("--size")
+    {
+        Description = "Window size in pixels; the view stays portrait, letterboxed",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+        DefaultValueFactory = _ => WindowSize.Default,
+    };
+
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "No window: run the same loop at a fixed 1/60 s frame, as fast as it can",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "End after N frames, as a normal quit",
+        HelpName = "N",
+        CustomParser = r => ParsePositiveInt(r, "--frames"),
+    };
+
+    private readonly Option<double?> seconds = new("--seconds")
+    {
+        Description = "End after S seconds of unscaled time (headless: S x 60 frames), as a normal quit",
+        HelpName = "S",
+        CustomParser = ParseSeconds,
+    };
+
+    private readonly Option<int?> level = new("--level")
+    {
+        Description = "Start at runner level number N (1-based) instead of the saved one",
+        HelpName = "N",
+        CustomParser = r => ParsePositiveInt(r, "--level"),
+    };
+
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "A built-in player taps, steers and presses each screen's continue button",
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "With a window, save a PNG of frame --screenshot-at (default: the last frame)",
+        HelpName = "FILE",
+        CustomParser = ParseScreenshotPath,
+    };
+
+    private readonly Option<int?> screenshotAt = new("--screenshot-at")
+    {
+        Description = "Frame number (1-based) that --screenshot saves",
+        HelpName = "N",
+        CustomParser = r => ParsePositiveInt(r, "--screenshot-at"),
+    };
+
+    private readonly Option<string?> dataDir = new("--data-dir")
+    {
+        Description = "Folder for the preference store, logs, analytics and remote-configuration files",
+        HelpName = "DIR",
+        CustomParser = ParseDirectory,
+    };
+
+    private readonly Option<bool> offline = new("--offline")
+    {
+        Description = "Pretend the device has no network",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed of every random draw (default: a new one each run)",
+        HelpName = "N",
+        CustomParser = ParseSeed,
+    };
+
+    public LaunchCommand()
+    {
+        Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
+        {
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, seed,
+        };
+        Root.Validators.Add(CheckCombinations);
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses <paramref name="args"/>; on success <paramref name="request"/> is set and the error list is empty.</summary>
+    public IReadOnlyList<string> TryParse(IReadOnlyList<string> args, out RunRequest? request)
+    {
+        ParseResult result = Root.Parse(args);
+        var errors = new List<string>();
+        foreach (ParseError e in result.Errors) errors.Add(e.Message);
+        request = errors.Count == 0 ? Read(result) : null;
+        return errors;
+    }
+
+    public RunRequest Read(ParseResult result) => new()
+    {
+        Size = result.GetValue(size),
+        Headless = result.GetValue(headless),
+        Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
+        ScreenshotPath = result.GetValue(screenshot),
+        ScreenshotFrame = result.GetValue(screenshotAt),
+        Launch = new LaunchOptions
+        {
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
+            Offline = result.GetValue(offline),
+            Seed = result.GetValue(seed) ?? Environment.TickCount,
+            DataDirectory = result.GetValue(dataDir),
+        },
+    };
+
+    private void CheckCombinations(CommandResult result)
+    {
+        bool noWindow = result.GetValue(headless);
+        bool shot = result.GetResult(screenshot) is not null;
+        bool shotAt = result.GetResult(screenshotAt) is not null;
+        if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
+        if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
+        if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
+        {
+            result.AddError($"--screenshot-at {result.GetValue(screenshotAt)} is after the last frame (--frames {result.GetValue(frames)}).");
+        }
+    }
+
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static WindowSize ParseSize(ArgumentResult r)
+    {
+        string text = Token(r);
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return new WindowSize(w, h);
+        }
+        r.AddError($"--size expects WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide} (for example 540x960), not '{text}'.");
+        return WindowSize.Default;
+    }
+
+    private static int? ParsePositiveInt(ArgumentResult r, string name)
+    {
+        string text = Token(r);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+        r.AddError($"{name} expects a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        r.AddError($"--seed expects a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+        return null;
+    }
+
+    private static double? ParseSeconds(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s)) return s;
+        r.AddError($"--seconds expects a number of seconds above 0 (for example 2.5), not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseScreenshotPath(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (!TryFullPath(text, out string full))
+        {
+            r.AddError($"--screenshot expects a file path, not '{text}'.");
+            return null;
+        }
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--screenshot saves PNG images: the file name must end in .png, not '{text}'.");
+            return null;
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            r.AddError($"--screenshot: the folder '{folder}' does not exist.");
+            return null;
+        }
+        return full;
+    }
+
+    private static string? ParseDirectory(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (TryFullPath(text, out string full) && !File.Exists(full)) return full;
+        r.AddError(File.Exists(full) ? $"--data-dir expects a folder, but '{text}' is a file." : $"--data-dir expects a folder path, not '{text}'.");
+        return null;
+    }
+
+    private static bool TryFullPath(string text, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) return false;
+        try
+        {
+            full = Path.GetFullPath(text);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using TallyRun.Engine.Hosting;
+
+namespace TallyRun.CommandLine;
+
+/// <summary>A window size in pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public static WindowSize Default => new(540, 960);
+
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>Everything the command line asked for: how to host the run, when to end it, and what the game is told.</summary>
+public sealed record RunRequest
+{
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    public bool Headless { get; init; }
+
+    public RunLimit Limit { get; init; }
+
+    /// <summary>Full path of the PNG to save, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame to save; null means the last one.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    public LaunchOptions Launch { get; init; } = new();
+}

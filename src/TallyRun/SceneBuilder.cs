@@ -1,0 +1,7 @@
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+
+namespace TallyRun;
+
+/// <summary>Fills a fresh world with the scene to run, before its first frame.</summary>
+public delegate void SceneBuilder(World world, LaunchOptions options);

@@ -1,0 +1,98 @@
+using TallyRun.CommandLine;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+
+namespace TallyRun.Engine.Tests.Hosting;
+
+public class CommandLineTests
+{
+    private static (int Exit, string Output, string Error) RunApp(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = App.Run(args, static (_, _) => { }, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--size 540", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--size axb", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--frames 0", "--frames expects a whole number of at least 1, not '0'")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--frames ten", "--frames expects a whole number")]
+    [InlineData("--seconds 0", "--seconds expects a number of seconds above 0")]
+    [InlineData("--seconds NaN", "--seconds expects")]
+    [InlineData("--level 0", "--level expects a whole number of at least 1")]
+    [InlineData("--seed 1.5", "--seed expects a whole number")]
+    [InlineData("--screenshot shot.jpg", "must end in .png")]
+    [InlineData("--screenshot /no/such/folder/shot.png", "does not exist")]
+    [InlineData("--headless --screenshot shot.png", "cannot be used with --headless")]
+    [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
+    [InlineData("--frames 10 --screenshot shot.png --screenshot-at 11", "--screenshot-at 11 is after the last frame (--frames 10)")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames", "--frames")]
+    public void BadOptionsEndWithAClearMessageAndANonZeroExitCode(string args, string message)
+    {
+        (int exit, string output, string error) = RunApp(args.Split(' '));
+        Assert.Equal(App.ExitBadOptions, exit);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("fps:", output);
+    }
+
+    [Fact]
+    public void EveryOptionReachesTheRequestAndTheGameOptions()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        var command = new LaunchCommand();
+        IReadOnlyList<string> errors = command.TryParse(
+            ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--seed", "-12"],
+            out RunRequest? request);
+        Assert.Empty(errors);
+        Assert.NotNull(request);
+        Assert.Equal(new WindowSize(720, 1280), request.Size);
+        Assert.False(request.Headless);
+        Assert.Equal(new RunLimit(90, 4.0), request.Limit);
+        Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
+        Assert.Equal(30, request.ScreenshotFrame);
+        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
+    }
+
+    [Fact]
+    public void WithNoOptionsTheRunIsAnUnlimitedPortraitWindow()
+    {
+        IReadOnlyList<string> errors = new LaunchCommand().TryParse([], out RunRequest? request);
+        Assert.Empty(errors);
+        Assert.Equal(new WindowSize(540, 960), request!.Size);
+        Assert.Equal(RunLimit.None, request.Limit);
+        Assert.Null(request.ScreenshotPath);
+        Assert.Null(request.Launch.Level);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 30", 30)]
+    [InlineData("--headless --seconds 0.5", 30)]
+    [InlineData("--headless --seconds 2 --frames 45", 45)]
+    public void AHeadlessRunEndsAtItsLimitAndReportsFramesAndRate(string args, int frames)
+    {
+        (int exit, string output, string error) = RunApp(args.Split(' '));
+        Assert.True(exit == App.ExitOk, error);
+        Assert.Contains($"frames: {frames}", output);
+        Assert.Matches(@"fps: \d+\.\d", output);
+    }
+
+    [Fact]
+    public void TheSceneIsBuiltOnAWorldSeededAndToldTheLaunchOptions()
+    {
+        World? built = null;
+        LaunchOptions? told = null;
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2 } };
+        int exit = App.Launch(request, (w, o) => (built, told) = (w, o), TextWriter.Null, TextWriter.Null);
+        Assert.Equal(App.ExitOk, exit);
+        Assert.Equal(2, told!.Level);
+        Assert.Same(told, built!.Services.Get<LaunchOptions>());
+        Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
+        Assert.Equal(1, built.Time.FrameCount);
+    }
+}

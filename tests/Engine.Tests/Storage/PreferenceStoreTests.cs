@@ -1,0 +1,164 @@
+using System.Text.Json;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Storage;
+
+namespace TallyRun.Engine.Tests.Storage;
+
+public class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly List<string> logLines = new();
+    private readonly DataFolder folder;
+
+    public PreferenceStoreTests() => folder = new DataFolder(temp.File("data"));
+
+    private string Prefs => Path.Combine(folder.Path, PreferenceStore.FileName);
+
+    private string Backup => Prefs + PreferenceStore.BackupSuffix;
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void ValuesSurviveASaveAndKeepTheirTypes()
+    {
+        PreferenceStore store = Open();
+        store.SetString("Data", "{\"LevelIndex\":3,\"Name\":\"Zoë \\\"x\\\"\"}");
+        store.SetInt("NoAds", 1);
+        store.SetInt("Negative", int.MinValue);
+        store.SetFloat("Volume", 0.1f);
+        store.SetFloat("Whole", 5f);
+        Assert.True(store.Save());
+
+        PreferenceStore reopened = Open();
+
+        Assert.Equal("{\"LevelIndex\":3,\"Name\":\"Zoë \\\"x\\\"\"}", reopened.GetString("Data"));
+        Assert.Equal((1, int.MinValue), (reopened.GetInt("NoAds"), reopened.GetInt("Negative")));
+        Assert.Equal((0.1f, 5f), (reopened.GetFloat("Volume"), reopened.GetFloat("Whole")));
+        Assert.Equal(-1, reopened.GetInt("Whole", -1));
+        Assert.Equal(1f, reopened.GetFloat("NoAds"));
+        Assert.Equal("none", reopened.GetString("NoAds", "none"));
+        Assert.Equal((7, 2.5f, "d"), (reopened.GetInt("Missing", 7), reopened.GetFloat("Missing", 2.5f), reopened.GetString("Missing", "d")));
+        Assert.Empty(logLines);
+
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(Prefs));
+        Assert.Equal(JsonValueKind.Object, file.RootElement.ValueKind);
+        Assert.Equal(JsonValueKind.String, file.RootElement.GetProperty("Data").ValueKind);
+        Assert.Equal(JsonValueKind.Number, file.RootElement.GetProperty("NoAds").ValueKind);
+    }
+
+    [Fact]
+    public void KeysCanBeTestedAndDeleted()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("a", 1);
+        store.SetString("b", "x");
+        store.SetString("c", "y");
+
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.HasKey("b"));
+        store.Save();
+        Assert.Equal((false, true), (Open().HasKey("a"), Open().HasKey("c")));
+
+        store.DeleteAll();
+        store.Save();
+        Assert.False(Open().HasKey("b"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("f", float.NaN));
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousGoodFileAsTheBackup()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("level", 1);
+        store.Save();
+        Assert.False(File.Exists(Backup));
+
+        store.SetInt("level", 2);
+        store.Save();
+
+        Assert.Equal(1, ReadInt(Backup, "level"));
+        Assert.Equal(2, ReadInt(Prefs, "level"));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(Prefs)));
+    }
+
+    [Fact]
+    public void ATempFileLeftByAnInterruptedWriteIsDiscarded()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("level", 4);
+        store.Save();
+        File.WriteAllText(AtomicFile.TempPathFor(Prefs), "{\"level\": 5, \"cards\"");
+
+        PreferenceStore reopened = Open();
+
+        Assert.Equal(4, reopened.GetInt("level"));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(Prefs)));
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 3, \"car")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"level\": true}")]
+    public void AnUnreadableFileIsSetAsideAndTheBackupTakesOver(string damaged)
+    {
+        PreferenceStore store = Open();
+        store.SetInt("level", 2);
+        store.Save();
+        store.SetInt("level", 3);
+        store.Save();
+        File.WriteAllText(Prefs, damaged);
+
+        PreferenceStore recovered = Open();
+
+        Assert.Equal(2, recovered.GetInt("level"));
+        string setAside = Assert.Single(Directory.GetFiles(folder.Path, PreferenceStore.FileName + PreferenceStore.SetAsideInfix + "*"));
+        Assert.Equal(damaged, File.ReadAllText(setAside));
+        Assert.Contains("restored", Assert.Single(logLines));
+        Assert.Equal(2, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void AnUnreadableFileWithoutABackupStartsEmpty()
+    {
+        File.WriteAllText(Prefs, "{ not json");
+
+        PreferenceStore store = Open();
+
+        Assert.False(store.HasKey("level"));
+        Assert.Single(Directory.GetFiles(folder.Path, PreferenceStore.FileName + PreferenceStore.SetAsideInfix + "*"));
+        Assert.Contains("started empty", Assert.Single(logLines));
+        store.SetInt("level", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndKeepsTheChangesForTheNextTry()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("level", 1);
+        Directory.CreateDirectory(Prefs);
+
+        Assert.False(store.Save());
+        Assert.Contains("Could not save", Assert.Single(logLines));
+
+        Directory.Delete(Prefs);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open().GetInt("level"));
+    }
+
+    private PreferenceStore Open()
+    {
+        var log = new Log();
+        log.AddSink((_, line) => logLines.Add(line));
+        return new PreferenceStore(folder, log);
+    }
+
+    private static int ReadInt(string path, string key)
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty(key).GetInt32();
+    }
+}

@@ -1,0 +1,45 @@
+using TallyRun.Engine.Tweening;
+
+namespace TallyRun.Engine.Tests.Tweening;
+
+public class EasingTests
+{
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f)]
+    [InlineData(Ease.InSine, 0.29289322f)]
+    [InlineData(Ease.OutSine, 0.70710678f)]
+    [InlineData(Ease.InOutSine, 0.5f)]
+    [InlineData(Ease.InQuad, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.75f)]
+    [InlineData(Ease.InOutQuad, 0.5f)]
+    [InlineData(Ease.InCubic, 0.125f)]
+    [InlineData(Ease.OutCubic, 0.875f)]
+    [InlineData(Ease.InOutCubic, 0.5f)]
+    [InlineData(Ease.InQuart, 0.0625f)]
+    [InlineData(Ease.OutQuart, 0.9375f)]
+    [InlineData(Ease.InOutQuart, 0.5f)]
+    [InlineData(Ease.InQuint, 0.03125f)]
+    [InlineData(Ease.OutQuint, 0.96875f)]
+    [InlineData(Ease.InOutQuint, 0.5f)]
+    [InlineData(Ease.InExpo, 0.03125f)]
+    [InlineData(Ease.OutExpo, 0.96875f)]
+    [InlineData(Ease.InOutExpo, 0.5f)]
+    [InlineData(Ease.InCirc, 0.13397460f)]
+    [InlineData(Ease.OutCirc, 0.86602540f)]
+    [InlineData(Ease.InOutCirc, 0.5f)]
+    [InlineData(Ease.InBack, -0.0876975f)]
+    [InlineData(Ease.OutBack, 1.0876975f)]
+    [InlineData(Ease.InOutBack, 0.5f)]
+    [InlineData(Ease.InElastic, -0.015625f)]
+    [InlineData(Ease.OutElastic, 1.015625f)]
+    [InlineData(Ease.InOutElastic, 0.5f)]
+    [InlineData(Ease.InBounce, 0.234375f)]
+    [InlineData(Ease.OutBounce, 0.765625f)]
+    [InlineData(Ease.InOutBounce, 0.5f)]
+    public void EveryEaseStartsAtZeroEndsAtOneAndHasItsKnownMiddle(Ease ease, float middle)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f));
+        Assert.Equal(middle, Easing.Evaluate(ease, 0.5f), 4);
+    }
+}
