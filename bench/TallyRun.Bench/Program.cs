@@ -3,8 +3,8 @@ using TallyRun.Bench;
 var scenes = new Dictionary<string, Func<FrameBench.Result>>
 {
     ["engine"] = EngineBench.Run,
-    ["statemachine"] = StateMachineBench.Run,
     ["particles"] = ParticleBench.Run,
+    ["statemachine"] = StateMachineBench.Run,
 };
 
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))

@@ -2,6 +2,7 @@ using KivMonoLib.Factory;
 using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Game.Tests.Framework;
 
@@ -136,6 +137,29 @@ public class PoolTests
         Assert.NotNull(roads.Factory);
         roads.Factory = new OtherTransformFactory();
         Assert.Null(roads.Factory);
+    }
+
+    [Fact]
+    public void AParticleReturnsItselfTwoSecondsAfterEachActivationAndNotAfterAnEarlierOne()
+    {
+        using TestContent content = new TestContent()
+            .With("templates/spark", """
+                { 'name': 'spark', 'components': [ { 'type': 'ParticleSystem' },
+                  { 'type': 'SimpleReturnToPool', 'particlePoolSO': { 'asset': 'assets/pools/sparks' }, 'particleSystem': { 'ref': '' } } ] }
+                """)
+            .With("assets/pools/spark_factory", "{ 'type': 'ParticleFactorySO', 'fields': { '_template': { 'template': 'templates/spark' } } }")
+            .With("assets/pools/sparks", "{ 'type': 'ParticlePoolSO', 'fields': { '_factory': { 'asset': 'assets/pools/spark_factory' } } }");
+        var sparks = content.Database().Load<ParticlePoolSO>("assets/pools/sparks");
+
+        ParticleSystem spark = sparks.Request();
+        StepSeconds(1f);
+        sparks.Return(spark);
+        Assert.Same(spark, sparks.Request());
+        StepSeconds(1.5f);
+        Assert.True(spark.SceneObject.ActiveSelf);
+        StepSeconds(0.6f);
+        Assert.False(spark.SceneObject.ActiveSelf);
+        Assert.Equal(1, sparks.Count);
     }
 
     private void StepSeconds(float seconds)
