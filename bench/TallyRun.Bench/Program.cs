@@ -4,6 +4,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
 {
     ["engine"] = EngineBench.Run,
     ["particles"] = ParticleBench.Run,
+    ["runner"] = RunnerBench.Run,
     ["statemachine"] = StateMachineBench.Run,
 };
 

@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Behaviour
     private readonly RoadView view = new();
     private readonly Vector2[] corners = new Vector2[4];
     private int buttonFrames;
+    private UIMainController_UICanvas? mainScreen;
+    private SceneObject? touchPanel;
 
     /// <summary>The offset from the road's center line it steers to.</summary>
     public float Target { get; private set; }
@@ -53,8 +55,7 @@ public sealed class AutoPlayer : Behaviour
             finger.Lift();
             return;
         }
-        if (UIManager.Ins.Get<UIMainController_UICanvas>() is { } main && main.IsOpening()
-            && main.Transform.Find("TouchPanel")?.SceneObject.ActiveSelf == true)
+        if (UIManager.Ins.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && TouchPanel(main) is { ActiveSelf: true })
         {
             // The hint to drag shows until the first touch: a fresh press on it starts the run.
             if (finger.IsDown) finger.Lift();
@@ -102,6 +103,17 @@ public sealed class AutoPlayer : Behaviour
         rect.GetScreenCorners(corners);
         finger.Press((corners[0] + corners[2]) * 0.5f);
         return true;
+    }
+
+    // The hint to drag, looked up once per main screen.
+    private SceneObject? TouchPanel(UIMainController_UICanvas main)
+    {
+        if (!ReferenceEquals(main, mainScreen))
+        {
+            mainScreen = main;
+            touchPanel = main.Transform.Find("TouchPanel")?.SceneObject;
+        }
+        return touchPanel;
     }
 
     private static Button? Find(Component screen, string path) =>
