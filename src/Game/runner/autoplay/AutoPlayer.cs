@@ -22,12 +22,16 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Share of the sideways gap the finger asks to close per frame.</summary>
     private const float SteerGain = 0.35f;
 
+    /// <summary>Seconds of real time it looks at the waiting level before the first tap, as a player would.</summary>
+    private const float LookBeforeTap = 0.8f;
+
     private readonly VirtualFinger finger = new();
     private readonly RoadView view = new();
     private readonly Vector2[] corners = new Vector2[4];
     private int buttonFrames;
     private UIMainController_UICanvas? mainScreen;
     private SceneObject? touchPanel;
+    private float waited;
 
     /// <summary>The offset from the road's center line it steers to.</summary>
     public float Target { get; private set; }
@@ -58,10 +62,12 @@ public sealed class AutoPlayer : Behaviour
         if (UIManager.Ins.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && TouchPanel(main) is { ActiveSelf: true })
         {
             // The hint to drag shows until the first touch: a fresh press on it starts the run.
-            if (finger.IsDown) finger.Lift();
+            waited += World.Time.UnscaledDeltaTime;
+            if (finger.IsDown || waited < LookBeforeTap) finger.Lift();
             else finger.Press(new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f));
             return;
         }
+        waited = 0f;
         Steer(player, level);
     }
 

@@ -37,6 +37,10 @@ public sealed class CameraController : Singleton<CameraController>
 
     private Vector3 originOffset;
     private bool isFollowingFplayer;
+
+    // The holder's facing while it follows the runner: the pitch that the phases tween, and the yaw that turns with the road.
+    private float pitch;
+    private float yaw;
     private PlayerController? playerController;
     private Tween? endCamTween;
 
@@ -74,8 +78,9 @@ public sealed class CameraController : Singleton<CameraController>
         Transform root = playerController.SelfTF;
         camHolderTF.Position = root.TransformPoint(originOffset);
         camHolderTF.Forward = root.Forward;
-        Vector3 euler = camHolderTF.EulerAngles;
-        camHolderTF.Rotation = MathUtil.Euler(startRotate, euler.Y, euler.Z);
+        yaw = camHolderTF.EulerAngles.Y;
+        pitch = startRotate;
+        camHolderTF.Rotation = MathUtil.Euler(pitch, yaw, 0f);
         mainCamTF.LocalPosition = Vector3.Zero;
         followXGroup = 3.2f;
         isFollowingFplayer = true;
@@ -186,14 +191,15 @@ public sealed class CameraController : Singleton<CameraController>
         Transform root = playerController.SelfTF;
         Vector3 wanted = FollowTarget(root.Position, root.Rotation, playerController.XGroupTF.Position, offSetToTarget, followXGroup,
             DigitCount(playerController.Health), playerController.ScaleFactor);
-        camHolderTF.Position = Vector3.Lerp(camHolderTF.Position, wanted, MathUtil.Clamp01(baseLerp * 60f * World.Time.DeltaTime));
+        float k = MathUtil.Clamp01(baseLerp * 60f * World.Time.DeltaTime);
+        camHolderTF.Position = Vector3.Lerp(camHolderTF.Position, wanted, k);
+        // The road bends: the view turns with the runner, as gently as it follows it.
+        float turn = MathUtil.WrapDegrees(root.EulerAngles.Y - yaw);
+        yaw += (turn > 180f ? turn - 360f : turn) * k;
+        camHolderTF.Rotation = MathUtil.Euler(pitch, yaw, 0f);
     }
 
-    private void RotatePitch(float pitch)
-    {
-        Vector3 euler = camHolderTF.EulerAngles;
-        camHolderTF.RotateTo(new Vector3(pitch, euler.Y, euler.Z), 1f).SetEase(curveHitTargetRotate);
-    }
+    private void RotatePitch(float to) => World.Tweens.To(() => pitch, v => pitch = v, to, 1f, this).SetEase(curveHitTargetRotate);
 
     private IEnumerator IE_FollowGun(Transform gunTF, Vector3 offsetToTarget, Vector3 xzRotation)
     {

@@ -24,6 +24,9 @@ public sealed class RoadStrip : Behaviour
     [ContentField] private float thickness = 0.6f;
     [ContentField] private float edgeRadius = 0.25f;
     [ContentField] private float tileLength = 2f;
+
+    // Distance between the cross-sections of the road's mesh.
+    [ContentField] private float spacing = 1f;
     [ContentField] private Color surfaceColor = Color.White;
     [ContentField] private Color edgeColor = new(0.55f, 0.55f, 0.6f);
     [ContentField] private Color railColor = new(0.7f, 0.7f, 0.75f);
@@ -60,7 +63,7 @@ public sealed class RoadStrip : Behaviour
             RailColor = railColor,
         };
         DistanceRange[] gapRanges = Ranges(gaps), railRanges = Ranges(rails);
-        Mesh mesh = RoadMeshBuilder.Build(local, profile, new RoadLayout { TileLength = tileLength, Rails = railRanges, Gaps = gapRanges }, Name);
+        Mesh mesh = RoadMeshBuilder.Build(local, profile, new RoadLayout { Spacing = spacing, TileLength = tileLength, Rails = railRanges, Gaps = gapRanges }, Name);
         if (stripeColor is { } stripe) Stripe(mesh, stripe);
         renderer.Mesh = mesh;
         LayGround(local, gapRanges);
