@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
@@ -22,8 +21,7 @@ public sealed class ParticleController : Behaviour
     [ContentField] private ParticleShapeKind shape = ParticleShapeKind.Sphere;
     [ContentField] private float shapeRadius = 0.3f;
 
-    private WaitSeconds wait = null!;
-    private Func<IEnumerator>? returnLater;
+    private double returnAt = double.PositiveInfinity;
 
     public ParticleSystem ParticleSystem => particleSystem;
 
@@ -64,21 +62,19 @@ public sealed class ParticleController : Behaviour
 
     protected override void Awake()
     {
-        wait = new WaitSeconds(t);
         particleSystem.Shape.Kind = shape;
         particleSystem.Shape.Radius = shapeRadius;
     }
 
-    private void ReturnLater()
-    {
-        if (!IsLive) return;
-        returnLater ??= ReturnToPool;
-        StartRoutine(returnLater());
-    }
+    // Back to the pool t seconds of game time after the latest spawn, unless deactivated first.
+    private void ReturnLater() => returnAt = World.Time.Time + t;
 
-    private IEnumerator ReturnToPool()
+    protected override void OnDisable() => returnAt = double.PositiveInfinity;
+
+    protected override void Update()
     {
-        yield return wait;
+        if (World.Time.Time < returnAt) return;
+        returnAt = double.PositiveInfinity;
         if (pool is not null) pool.Return(particleSystem);
     }
 }

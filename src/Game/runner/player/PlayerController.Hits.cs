@@ -19,8 +19,7 @@ public sealed partial class PlayerController
     /// <summary>Adds <paramref name="Value"/> (may be 0) to the health with a scale punch, the gain sound and a spark.</summary>
     public void Eat(int Value)
     {
-        if (scaleTween is { IsActive: true }) scaleTween.Kill();
-        if (scaleTween1 is { IsActive: true }) scaleTween1.Kill();
+        StopPunch();
         Transform holder = GroupNumberController.NumberHolder;
         float startScale = CalScaleFactor(Health);
         float settleScale = startScale;
@@ -30,8 +29,7 @@ public sealed partial class PlayerController
         Health += Value;
         holder.LocalRotation = rotation;
         float f = CalScaleFactor(Health);
-        scaleTween = holder.ScaleTo((2.3f - 0.25f * f) * settleScale, 0.06f).SetEase(Ease.OutSine)
-            .OnComplete(() => scaleTween1 = holder.ScaleTo(settleScale, 0.14f).SetEase(Ease.OutQuad));
+        Punch(startScale, (2.3f - 0.25f * f) * settleScale, settleScale);
         addCueKey = AudioManager.Ins.PlayAudioCue(addCue, audioSetting, Vector3.Zero);
         SpawnParticle(eatParticlePool)?.Spawn(xGroupTF.Position + Vector3.Normalize(xGroupTF.Up));
     }

@@ -87,8 +87,10 @@ public sealed partial class PlayerController : Behaviour
     [ContentField] private Curve FallDownCurve = Curve.Linear(0f, 0f, 1f, 1f);
     [ContentField] private Curve rotateCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
-    private Tween? scaleTween;
-    private Tween? scaleTween1;
+    // The two steps of the gain punch: out to the peak, back to the settle scale. Made once and replayed.
+    private ValueTween<float>? scaleTween;
+    private ValueTween<float>? scaleTween1;
+    private float punchFrom, punchPeak, punchSettle;
 
     /// <summary>Seconds that the fall off the road lasts.</summary>
     public float fallSpeed = DefaultFallSpeed;
@@ -192,6 +194,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Puts the runner at the start of the level's road, facing along it, with a fresh state machine and camera.</summary>
     public void Init(RoadPath newSplineContainer)
     {
+        if (scaleTween is null) MakePunch();
         Reset();
         SplineContainer = newSplineContainer;
         VertexPath path = newSplineContainer.Path;
@@ -283,16 +286,42 @@ public sealed partial class PlayerController : Behaviour
         startFightChannel?.RaiseEvent();
     }
 
+    /// <summary>Scales the number holder out to <paramref name="peak"/> over 0.06 s, then back to <paramref name="settle"/> over 0.14 s.</summary>
+    private void Punch(float from, float peak, float settle)
+    {
+        (punchFrom, punchPeak, punchSettle) = (from, peak, settle);
+        scaleTween?.Restart();
+    }
+
+    // The punch's two tweens are made with the first level, paused, and replayed by every gain.
+    private void MakePunch()
+    {
+        Transform holder = GroupNumberController.NumberHolder;
+        ValueTween<float> back = World.Tweens.To(() => 0f, t => holder.LocalScale = new Vector3(punchPeak + (punchSettle - punchPeak) * t), 1f, 0.14f, this)
+            .SetEase(Ease.OutQuad).SetAutoKill(false);
+        back.Pause();
+        scaleTween1 = back;
+        scaleTween = World.Tweens.To(() => 0f, t => holder.LocalScale = new Vector3(punchFrom + (punchPeak - punchFrom) * t), 1f, 0.06f, this)
+            .SetEase(Ease.OutSine).SetAutoKill(false).OnComplete(() => back.Restart());
+        scaleTween.Pause();
+    }
+
+    /// <summary>Stops a punch under way where it is.</summary>
+    private void StopPunch()
+    {
+        if (scaleTween is { IsPlaying: true }) scaleTween.Pause();
+        if (scaleTween1 is { IsPlaying: true }) scaleTween1.Pause();
+    }
+
     /// <summary>Stops the run's own tweens: the gain punch, the jump and its flip and landing, the fall and the sag.</summary>
     private void KillRunTweens()
     {
-        scaleTween?.Kill();
-        scaleTween1?.Kill();
+        StopPunch();
         jumpUpCore?.Kill();
         jumpDownCore?.Kill();
         flipTween?.Kill();
         landingTween?.Kill();
-        scaleTween = scaleTween1 = jumpUpCore = jumpDownCore = flipTween = landingTween = null;
+        jumpUpCore = jumpDownCore = flipTween = landingTween = null;
         SelfTF.KillTweens();
         xGroupTF.KillTweens();
         GroupNumberController.NumberHolder.KillTweens();
