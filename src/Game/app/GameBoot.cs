@@ -35,7 +35,7 @@ public static class GameBoot
         world.Services.Set(options);
         platform.AttachTo(world);
         SceneObject scene = database.Instantiate(SceneTemplate, world);
-        if (options.Dev || BuildInfo.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
+        if (options.Dev || platform.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
         return scene;
     }
 
