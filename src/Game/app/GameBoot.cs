@@ -4,6 +4,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.App;
 
@@ -36,6 +37,8 @@ public static class GameBoot
         platform.AttachTo(world);
         SceneObject scene = database.Instantiate(SceneTemplate, world);
         if (options.Dev || platform.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
+        // A development run is a marketing run: rewards come without an advert.
+        if (options.Dev && AdsManager.Ins is { } ads) ads.isMkt = true;
         return scene;
     }
 
