@@ -7,8 +7,9 @@ using TallyRun.Game.Tests.Platform;
 namespace TallyRun.Game.Tests.Ads;
 
 /// <summary>
-/// The real game booted headless with the simulated advert network, booted until the first level exists and both a
-/// mediated interstitial and rewarded advert are loaded (unless the setting's fill rate says otherwise).
+/// The real game booted headless with the simulated advert network, booted until the first level exists, the consent
+/// step is over and (unless told not to wait, or nothing is ever filled) an interstitial, a rewarded and an app-open
+/// advert are loaded.
 /// </summary>
 internal sealed class AdvertGame
 {
@@ -42,14 +43,16 @@ internal sealed class AdvertGame
 
     /// <param name="levelNumber">1 is the runner's first level, where no interstitial is ever asked for.</param>
     public static AdvertGame Start(TempFolder folder, int levelNumber = 2, DesktopAdSetting? setting = null, bool waitForAdverts = true,
-        LaunchRecorder? browser = null, DateTime? now = null)
+        LaunchRecorder? browser = null, DateTime? now = null, IConsentSdk? consent = null)
     {
         DesktopAdSetting used = setting ?? Quick();
         var game = new GameFixture(folder, now: now, options: new LaunchOptions { Level = levelNumber, Seed = 7, DataDirectory = folder.Path },
-            adverts: f => TestAdverts.Simulated(f, used, browser: browser));
+            adverts: f => TestAdverts.Simulated(f, used, consent, browser));
         game.BootToLevel();
         var adverts = new AdvertGame(game);
         game.RunUntil(() => AdsManager.Ins is { _isAdsSetupDone: true });
+        if (consent is HeldConsent || used.ConsentRequired) return adverts;
+        game.RunUntil(() => MaxManager.InitDone);
         if (waitForAdverts && used.FillRate >= 1.0)
         {
             game.RunUntil(() => MaxManager.Ins!.IsLoadInterstitial() && MaxManager.Ins.isRewardedVideoAvailable() && AppOpenAdsManager.Instance!.IsAdAvailable);
