@@ -8,6 +8,7 @@ using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Screens;
+using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.App;
 using TallyRun.Game.Tests.Platform;
 using Xunit.Abstractions;
@@ -26,6 +27,7 @@ public class AutoplayAdvertRunTests(ITestOutputHelper output) : IDisposable
     private const double PlaySeconds = 14;
 
     private readonly TempFolder folder = new();
+    private readonly List<string> logs = new();
 
     public void Dispose() => folder.Dispose();
 
@@ -39,7 +41,7 @@ public class AutoplayAdvertRunTests(ITestOutputHelper output) : IDisposable
     private void Run(double seconds, Finish[]? plan)
     {
         var world = new World(11) { RethrowCallbackExceptions = true };
-        world.Log.AddSink((_, _) => { });
+        world.Log.AddSink((_, text) => logs.Add(text));
         var options = new LaunchOptions { Seed = 11, Autoplay = true, DataDirectory = folder.Path };
         world.Services.Set(options);
         AssetDatabase database = GameBoot.CreateDatabase(GameFixture.ContentRoot);
@@ -87,6 +89,11 @@ public class AutoplayAdvertRunTests(ITestOutputHelper output) : IDisposable
         var save = new Save(DateTime.Now);
         save.LoadFromJson(new PreferenceStore(new DataFolder(folder.Path)).GetString(GameDataManager.GAME_DATA));
         Assert.Equal((3, 1), (save.rw_watched, save.inter_watched));
+
+        AdsBuildSettings secrets = GameBoot.CreateDatabase(GameFixture.ContentRoot).Load<AdsBuildSettings>("assets/ads/ad_settings");
+        string[] ids = [secrets.MaxSdkKey, secrets.InterstitialAdUnitId, secrets.RewardedAdUnitId, secrets.BannerAdUnitId, secrets.AppOpenAdUnitId];
+        Assert.DoesNotContain(logs, l => ids.Any(id => l.Contains(id, StringComparison.Ordinal)));
+        Assert.DoesNotContain(File.ReadAllLines(folder.File(StandInRecord.FileName)), l => ids.Any(id => l.Contains(id, StringComparison.Ordinal)));
 
         // The next start reports the counters as user properties.
         Run(3, null);
