@@ -7,8 +7,8 @@ using TallyRun.Game.Services.Consent;
 namespace TallyRun.Game.Services.Ads;
 
 /// <summary>
-/// Development runs only: brings up the screen that <c>--dev-show</c> names, once the first level exists, the advert
-/// set-up is done and (for adverts) one is loaded: an interstitial, a rewarded advert, an app-open advert, the rating
+/// Development runs only: brings up the screen that <c>--dev-show</c> names, once the first level exists and the loading
+/// overlay is gone, the advert set-up is done and (for adverts) one is loaded: an interstitial, a rewarded advert, an app-open advert, the rating
 /// popup, the store's review sheet, the privacy panel or the pre-roll loading screen. A development run grants rewards
 /// without adverts (a marketing run); to bring up an advert the tool makes it an ordinary run.
 /// </summary>
@@ -20,7 +20,8 @@ public sealed class AdvertDevTools : Behaviour
 
     protected override void Update()
     {
-        if (pending is null || !LevelManger.Ins.IsLoadFirstLevel || AdsManager.Ins is not { _isAdsSetupDone: true } ads) return;
+        if (pending is null || !LevelManger.Ins.IsLoadFirstLevel || World.FindFirst<Initialize>() is not null
+            || AdsManager.Ins is not { _isAdsSetupDone: true } ads) return;
         if (pending is "interstitial" or "rewarded" or "app-open") ads.isMkt = false;
         if (TryShow(pending)) pending = null;
     }
