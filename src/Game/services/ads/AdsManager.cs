@@ -222,7 +222,7 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>Whole seconds of the local clock since 1 January 1970, the local time read as if it were UTC.</summary>
-    private static long SecondsSince1970(DateTime local) => 
+    private static long SecondsSince1970(DateTime local) =>
         (long)Math.Floor((local - new DateTime(1970, 1, 1)).TotalSeconds);
 
     private sealed class Statics
