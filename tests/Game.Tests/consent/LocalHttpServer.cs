@@ -34,6 +34,9 @@ internal sealed class LocalHttpServer : IDisposable
     /// <summary>Requests seen so far, as their first line ("POST /json HTTP/1.1").</summary>
     public List<string> Requests { get; } = new();
 
+    /// <summary>Set once a request has been read.</summary>
+    public ManualResetEventSlim Received { get; } = new();
+
     /// <summary>Set once an answer has been written.</summary>
     public ManualResetEventSlim Answered { get; } = new();
 
@@ -62,6 +65,7 @@ internal sealed class LocalHttpServer : IDisposable
             NetworkStream stream = client.GetStream();
             string head = await ReadHead(stream, limit.Token);
             lock (Requests) Requests.Add(head.Split("\r\n")[0]);
+            Received.Set();
             await Task.Delay(delay, stop.Token);
             string header = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Error")}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header), stop.Token);

@@ -24,18 +24,26 @@ public class PrivacyPanelTests : IDisposable
         return ads;
     }
 
-    /// <summary>Runs set-up; once the server has answered, game time moves slowly enough for the answer to arrive in time.</summary>
-    private static CDPR_CCPA SetUp(AdvertGame ads, LocalHttpServer? server)
+    /// <summary>
+    /// Runs set-up. The request is let reach the server first; a prompt answer is then given the real time it needs to
+    /// come back before the 3 s of game time run out, while a delayed one is not waited for.
+    /// </summary>
+    private static CDPR_CCPA SetUp(AdvertGame ads, LocalHttpServer? server, bool waitForAnswer = true)
     {
         CDPR_CCPA panel = CDPR_CCPA.Ins!;
         panel.Setup();
-        if (server is not null && server.Answered.Wait(TimeSpan.FromSeconds(0.5)))
+        if (server is not null)
         {
-            ads.Game.RunUntil(() =>
+            Assert.True(server.Received.Wait(AnswerWait));
+            if (waitForAnswer)
             {
-                Thread.Sleep(5);
-                return panel.IsDetectCountryDone;
-            }, limit: 150);
+                Assert.True(server.Answered.Wait(AnswerWait));
+                ads.Game.RunUntil(() =>
+                {
+                    Thread.Sleep(10);
+                    return panel.IsDetectCountryDone;
+                }, limit: 150);
+            }
         }
         ads.Seconds(CDPR_CCPA.DetectLimit + 0.5);
         return panel;
@@ -58,7 +66,7 @@ public class PrivacyPanelTests : IDisposable
         using var server = new LocalHttpServer(status, body, TimeSpan.FromSeconds(delaySeconds));
         AdvertGame ads = Start(server.Url);
 
-        CDPR_CCPA panel = SetUp(ads, server);
+        CDPR_CCPA panel = SetUp(ads, server, waitForAnswer: delaySeconds == 0);
 
         Assert.Equal((california, !california), (panel.ShowsCaliforniaPanel, panel.ShowsGeneralPanel));
         Assert.Equal(california, panel.isCalifornia);
@@ -72,15 +80,15 @@ public class PrivacyPanelTests : IDisposable
     {
         using var server = new LocalHttpServer(200, "{\"regionName\":\"California\"}", TimeSpan.FromSeconds(3));
         AdvertGame ads = Start(server.Url);
-        CDPR_CCPA panel = SetUp(ads, server);
+        CDPR_CCPA panel = SetUp(ads, server, waitForAnswer: false);
         Assert.True(panel.ShowsGeneralPanel);
 
         Assert.True(server.Answered.Wait(AnswerWait));
         ads.Game.RunUntil(() =>
         {
-            Thread.Sleep(5);
+            Thread.Sleep(10);
             return panel.IsDetectCountryDone;
-        }, limit: 400);
+        }, limit: 500);
 
         Assert.True(panel.isCalifornia);
         Assert.True(panel.ShowsGeneralPanel);
@@ -144,11 +152,12 @@ public class PrivacyPanelTests : IDisposable
         using var big = new LocalHttpServer(200, "{\"regionName\":\"California\",\"pad\":\"" + new string('x', 70 * 1024) + "\"}");
         using var slow = new LocalHttpServer(200, "{\"regionName\":\"California\"}", TimeSpan.FromSeconds(2));
         AdvertGame ads = Start("");
-        using var web = new HttpWebRequests(ads.Game.World, TimeSpan.FromSeconds(0.3));
+        using var web = new HttpWebRequests(ads.Game.World);
+        using var impatient = new HttpWebRequests(ads.Game.World, TimeSpan.FromSeconds(0.3));
         var answers = new List<WebAnswer>();
 
         web.PostEmptyForm(big.Url, answers.Add);
-        web.PostEmptyForm(slow.Url, answers.Add);
+        impatient.PostEmptyForm(slow.Url, answers.Add);
         web.PostEmptyForm("ftp://127.0.0.1/x", answers.Add);
         ads.Game.RunUntil(() =>
         {
