@@ -160,15 +160,14 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (now)
+        // A callback below may flip this object back; the nested refresh then brings every component and child in
+        // line, and this one stops.
+        for (int i = 0; i < components.Count && activeInHierarchy == now; i++)
         {
-            for (int i = 0; i < components.Count; i++) components[i].Activate();
+            if (now) components[i].Activate();
+            else components[i].Deactivate(objectDeactivated: true);
         }
-        else
-        {
-            for (int i = 0; i < components.Count; i++) components[i].Deactivate(objectDeactivated: true);
-        }
-        for (int i = 0; i < Transform.ChildCount; i++)
+        for (int i = 0; i < Transform.ChildCount && activeInHierarchy == now; i++)
         {
             Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
         }

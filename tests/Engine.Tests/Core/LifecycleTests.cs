@@ -62,6 +62,31 @@ public class LifecycleTests
         Assert.Equal(["OnDisable", "OnEnable"], child.Calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACallbackThatFlipsItsOwnObjectLeavesTheOtherComponentsInStep(bool deactivateOnEnable)
+    {
+        World world = NewWorld();
+        SceneObject o = world.CreateObject("o");
+        var flipper = o.AddComponent<Flipper>();
+        var sibling = o.AddComponent<Recorder>();
+        if (deactivateOnEnable)
+        {
+            o.SetActive(false);
+            flipper.DeactivateOnEnable = true;
+            o.SetActive(true);
+        }
+        else
+        {
+            flipper.ReactivateOnDisable = true;
+            o.SetActive(false);
+        }
+
+        Assert.Equal(!deactivateOnEnable, o.ActiveInHierarchy);
+        Assert.Equal(o.ActiveInHierarchy, sibling.IsLive);
+    }
+
     [Fact]
     public void DestroyIsDeferredToTheEndOfTheFrameAndDestroysChildren()
     {
@@ -159,6 +184,27 @@ public class LifecycleTests
 
         Assert.Contains("Update", good.Calls);
         Assert.Contains(lines, l => l.Contains("boom"));
+    }
+}
+
+/// <summary>Turns its own object off from OnEnable, or back on from OnDisable, once.</summary>
+internal sealed class Flipper : Behaviour
+{
+    public bool DeactivateOnEnable;
+    public bool ReactivateOnDisable;
+
+    protected override void OnEnable()
+    {
+        if (!DeactivateOnEnable) return;
+        DeactivateOnEnable = false;
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!ReactivateOnDisable) return;
+        ReactivateOnDisable = false;
+        SceneObject.SetActive(true);
     }
 }
 
