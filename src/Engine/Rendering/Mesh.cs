@@ -9,12 +9,10 @@ namespace TallyRun.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
-        if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
-        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
-        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("One colour per position is required.", nameof(colors));
-        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
+        Validate(positions, normals, indices, uvs, colors);
         Name = name;
         Positions = positions;
         Normals = normals;
@@ -50,8 +48,11 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>Swaps in new arrays (checked like the constructor's) and marks the mesh changed.</summary>
+    /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
+        Validate(positions, normals, indices, uvs, colors);
         Positions = positions;
         Normals = normals;
         Indices = indices;
@@ -64,6 +65,18 @@ public sealed class Mesh
     {
         RecalculateBounds();
         Version++;
+    }
+
+    private static void Validate(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs, Color[]? colors)
+    {
+        if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
+        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
+        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("One colour per position is required.", nameof(colors));
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Index {i} is outside the {positions.Length} positions.", nameof(indices));
+        }
     }
 
     private void RecalculateBounds()
