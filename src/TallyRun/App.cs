@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TallyRun.CommandLine;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib;
@@ -42,15 +43,16 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
-        buildScene(world, request.Launch);
-        IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
         RunReport report;
         try
         {
+            buildScene(world, request.Launch);
+            IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
             report = host.Run(world, request.Limit);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is ContentException or IOException)
         {
+            // The message names the file, the place in it and the reason; a stack trace would only bury it.
             error.WriteLine(e.Message);
             return ExitFailed;
         }
