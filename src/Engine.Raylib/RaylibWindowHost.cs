@@ -35,7 +35,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
-            using var renderer = new RaylibRenderer(new RaylibUiPainter());
+            using var painter = new RaylibUiPainter();
+            using var renderer = new RaylibRenderer(painter);
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
             screenshotError = Loop(world, limit, control, renderer, audio, meter);
         }
