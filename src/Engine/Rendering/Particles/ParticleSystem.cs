@@ -189,7 +189,8 @@ public sealed class ParticleSystem : Behaviour
         float remaining = dt;
         while (remaining > 0f && IsEmitting)
         {
-            float step = MathF.Min(remaining, duration - PlaybackTime);
+            // A duration shortened below the playhead ends the cycle now instead of running time backwards.
+            float step = MathF.Min(remaining, MathF.Max(0f, duration - PlaybackTime));
             float end = PlaybackTime + step;
             emitDebt += RateOverTime * step;
             int count = (int)(emitDebt + EmitEpsilon);
