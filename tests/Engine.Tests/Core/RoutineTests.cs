@@ -60,6 +60,17 @@ public class RoutineTests
         Assert.True(scaledDone);
     }
 
+    [Fact]
+    public void AWaitOfNaNSecondsEndsOnTheNextFrame()
+    {
+        (World world, Host host) = Setup();
+        int done = 0;
+        host.StartRoutine(Wait(new WaitSeconds(float.NaN), () => done++));
+        host.StartRoutine(Wait(new WaitRealSeconds(float.NaN), () => done++));
+        Frames(world, 1);
+        Assert.Equal(2, done);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 30)]
     [InlineData(2f, 0.5f, 15)]
