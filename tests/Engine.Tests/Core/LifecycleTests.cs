@@ -171,6 +171,35 @@ public class LifecycleTests
         Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnExceptionWhileDestroyingIsLoggedAndEverythingElseIsStillDestroyed(bool inOnDisable)
+    {
+        var world = new World();
+        var lines = new List<string>();
+        world.Log.AddSink((_, m) => lines.Add(m));
+        SceneObject parent = world.CreateObject("p");
+        var thrower = parent.AddComponent<Thrower>();
+        thrower.Hook = inOnDisable ? "OnDisable" : "OnDestroy";
+        var sibling = parent.AddComponent<Recorder>();
+        var child = world.CreateObject("c", parent.Transform).AddComponent<Recorder>();
+        SceneObject other = world.CreateObject("o");
+        var loose = world.CreateObject("l").AddComponent<Thrower>();
+        loose.Hook = thrower.Hook;
+        world.Destroy(parent);
+        world.Destroy(loose);
+        world.Destroy(other);
+
+        world.Frame(0.02f);
+
+        Assert.All(new EngineObject[] { parent, thrower, sibling, child, other, loose }, o => Assert.False(o.IsAlive));
+        Assert.Equal(2, lines.Count(l => l.Contains("thrown from " + thrower.Hook)));
+        Assert.Contains("OnDestroy", sibling.Calls);
+        Assert.Contains("OnDestroy", child.Calls);
+        Assert.DoesNotContain(world.Objects, o => !o.IsAlive);
+    }
+
     [Fact]
     public void AnExceptionInOneBehaviourIsLoggedAndOthersStillUpdate()
     {
@@ -184,6 +213,21 @@ public class LifecycleTests
 
         Assert.Contains("Update", good.Calls);
         Assert.Contains(lines, l => l.Contains("boom"));
+    }
+}
+
+/// <summary>Throws from the lifecycle hook it names.</summary>
+internal sealed class Thrower : Behaviour
+{
+    public string Hook = "";
+
+    protected override void OnDisable() => ThrowIf("OnDisable");
+
+    protected override void OnDestroy() => ThrowIf("OnDestroy");
+
+    private void ThrowIf(string hook)
+    {
+        if (Hook == hook) throw new InvalidOperationException("thrown from " + hook);
     }
 }
 
