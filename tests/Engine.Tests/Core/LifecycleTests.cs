@@ -171,6 +171,24 @@ public class LifecycleTests
         Assert.Equal(["Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], r.Calls);
     }
 
+    [Fact]
+    public void AnExceptionFromAwakeReachesTheCallerOnlyAfterTheRestOfTheTreeWasActivated()
+    {
+        World world = NewWorld();
+        SceneObject parent = world.CreateObject("p", active: false);
+        SceneObject first = world.CreateObject("first", parent.Transform);
+        first.AddComponent<Thrower>().Hook = "Awake";
+        var sibling = first.AddComponent<Recorder>();
+        var cousin = world.CreateObject("second", parent.Transform).AddComponent<Recorder>();
+
+        var e = Assert.Throws<InvalidOperationException>(() => parent.SetActive(true));
+
+        Assert.Equal("thrown from Awake", e.Message);
+        Assert.True(sibling.IsLive);
+        Assert.True(cousin.IsLive);
+        Assert.True(cousin.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -220,6 +238,8 @@ public class LifecycleTests
 internal sealed class Thrower : Behaviour
 {
     public string Hook = "";
+
+    protected override void Awake() => ThrowIf("Awake");
 
     protected override void OnDisable() => ThrowIf("OnDisable");
 
