@@ -21,9 +21,9 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (!owner.IsLive)
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            // Like a routine on an inactive object: it never runs.
+            // A routine on an inactive object never runs; one on a disabled behaviour (or started in Awake) does.
             r.IsRunning = false;
             return r;
         }

@@ -115,6 +115,46 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutinesStartedInAwakeOrOnADisabledBehaviourRunWhileTheObjectIsActive()
+    {
+        (World world, Host host) = Setup();
+        var starter = world.CreateObject("s").AddComponent<AwakeStarter>();
+        host.Enabled = false;
+        int ticks = 0;
+        Routine fromDisabled = host.StartRoutine(Forever(() => ticks++));
+        Routine onInactive = world.CreateObject("i", active: false).AddComponent<Host>().StartRoutine(Forever(() => ticks += 100));
+        var leaver = world.CreateObject("l").AddComponent<AwakeStarter>();
+        world.Destroy(leaver);
+
+        Frames(world, 2);
+
+        Assert.Equal(2, starter.Ticks);
+        Assert.Equal(2, ticks);
+        Assert.True(fromDisabled.IsRunning);
+        Assert.False(onInactive.IsRunning);
+        Assert.False(leaver.FromOnDestroy!.IsRunning);
+    }
+
+    private sealed class AwakeStarter : Behaviour
+    {
+        public int Ticks;
+        public Routine? FromOnDestroy;
+
+        protected override void Awake() => StartRoutine(Forever(() => Ticks++));
+
+        protected override void OnDestroy() => FromOnDestroy = StartRoutine(Forever(() => Ticks += 100));
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            yield return null;
+            tick();
+        }
+    }
+
+    [Fact]
     public void NestedRoutinesAndWaitsOnOtherRoutinesRunInOrder()
     {
         (World world, Host host) = Setup();
