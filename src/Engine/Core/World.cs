@@ -14,8 +14,9 @@ public interface IRenderer
 
 /// <summary>
 /// One running scene: its objects, clock, input, physics, routines and tweens, advanced one frame at a time by a host.
-/// Frame order: input, audio playheads, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Start, Update, routines,
-/// tweens, LateUpdate, render, end-of-frame routines, deferred destruction.
+/// Frame order: input, audio playheads, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Update, routines,
+/// tweens, LateUpdate, render, end-of-frame routines, deferred destruction; a behaviour's Start runs before its first
+/// fixed step or update, whichever comes first.
 /// </summary>
 public sealed class World
 {
