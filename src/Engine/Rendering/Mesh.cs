@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TallyRun.Engine.Rendering;
@@ -12,14 +13,8 @@ public sealed class Mesh
     /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
-        Validate(positions, normals, indices, uvs, colors);
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Indices = indices;
-        Uvs = uvs;
-        Colors = colors;
-        RecalculateBounds();
+        Set(positions, normals, indices, uvs, colors);
     }
 
     public string Name { get; }
@@ -52,13 +47,8 @@ public sealed class Mesh
     /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
-        Validate(positions, normals, indices, uvs, colors);
-        Positions = positions;
-        Normals = normals;
-        Indices = indices;
-        Uvs = uvs;
-        Colors = colors;
-        MarkChanged();
+        Set(positions, normals, indices, uvs, colors);
+        Version++;
     }
 
     public void MarkChanged()
@@ -67,7 +57,8 @@ public sealed class Mesh
         Version++;
     }
 
-    private static void Validate(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs, Color[]? colors)
+    [MemberNotNull(nameof(Positions), nameof(Normals), nameof(Indices))]
+    private void Set(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs, Color[]? colors)
     {
         if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
         if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
@@ -77,6 +68,12 @@ public sealed class Mesh
         {
             if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Index {i} is outside the {positions.Length} positions.", nameof(indices));
         }
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Uvs = uvs;
+        Colors = colors;
+        RecalculateBounds();
     }
 
     private void RecalculateBounds()
