@@ -20,10 +20,15 @@ public static class App
     public const int ExitNoDisplay = 2;
     public const int ExitFailed = 3;
 
-    public static int Run(string[] args, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    /// <param name="chooseScene">Picks the scene for what the command line asked (the game, or the engine's demo).</param>
+    public static int Run(string[] args, Func<RunRequest, SceneBuilder> chooseScene, TextWriter output, TextWriter error)
     {
         var command = new LaunchCommand();
-        command.Root.SetAction(result => Launch(command.Read(result), buildScene, output, error));
+        command.Root.SetAction(result =>
+        {
+            RunRequest request = command.Read(result);
+            return Launch(request, chooseScene(request), output, error);
+        });
         ParseResult parsed = command.Root.Parse(args);
         // The messages alone say what is wrong; the full option list would bury them.
         if (parsed.Action is ParseErrorAction onError) onError.ShowHelp = false;

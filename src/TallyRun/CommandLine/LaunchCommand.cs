@@ -81,6 +81,11 @@ public sealed class LaunchCommand
         Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
     };
 
+    private readonly Option<bool> demo = new("--demo")
+    {
+        Description = "Show the engine's demo scene instead of the game",
+    };
+
     private readonly Option<int?> seed = new("--seed")
     {
         Description = "Seed of every random draw (default: a new one each run)",
@@ -92,7 +97,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, demo, seed,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -116,6 +121,7 @@ public sealed class LaunchCommand
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
         ScreenshotFrame = result.GetValue(screenshotAt),
+        Demo = result.GetValue(demo),
         Launch = new LaunchOptions
         {
             Level = result.GetValue(level),

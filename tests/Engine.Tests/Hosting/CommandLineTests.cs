@@ -10,7 +10,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = App.Run(args, static (_, _) => { }, output, error);
+        int exit = App.Run(args, static _ => static (_, _) => { }, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 
