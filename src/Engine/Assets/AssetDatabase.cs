@@ -257,7 +257,15 @@ public sealed class AssetDatabase
         foreach ((string key, ContentNode value) in fields.Properties())
         {
             ContentMember member = ValueCompiler.MemberFor(dataType, key, value);
-            member.Set(asset, values.Compile(member.Type, value, null).Build(ValuePlan.NoObjects, 0));
+            object? built = values.Compile(member.Type, value, null).Build(ValuePlan.NoObjects, 0);
+            try
+            {
+                member.Set(asset, built);
+            }
+            catch (Exception e) when (e is not ContentException)
+            {
+                throw new ContentException(value.File, value.Path, e.Message, e);
+            }
         }
         Current.Loaded.Enqueue(asset);
         return asset;
