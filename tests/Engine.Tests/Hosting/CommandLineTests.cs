@@ -11,7 +11,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = App.Run(args, static (_, _) => { }, output, error);
+        int exit = App.Run(args, static _ => static (_, _) => { }, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -48,7 +48,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         IReadOnlyList<string> errors = command.TryParse(
             ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
-             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--seed", "-12"],
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--seed", "-12"],
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
@@ -57,7 +57,7 @@ public class CommandLineTests
         Assert.Equal(new RunLimit(90, 4.0), request.Limit);
         Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
         Assert.Equal(30, request.ScreenshotFrame);
-        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
+        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public class CommandLineTests
 
         int exit = App.Launch(request, faulty, TextWriter.Null, error);
 
-        Assert.Equal(App.ExitFailed, exit);
-        Assert.Equal("content/levels/one.json: $.children[0]: unknown component type 'Gate'", error.ToString().Trim());
+        Assert.Equal(App.ExitBadContent, exit);
+        Assert.Equal("The game's content is broken: content/levels/one.json: $.children[0]: unknown component type 'Gate'", error.ToString().Trim());
     }
 
     [Fact]
