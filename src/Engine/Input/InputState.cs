@@ -59,10 +59,11 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        PointerDelta = pointerFedPosition - PointerPosition;
+        PointerDown = pointerFed && !pointerPrevious;
+        // A new press starts where it lands: a touch that lifted elsewhere must not jump the first frame's drag.
+        PointerDelta = PointerDown ? Vector2.Zero : pointerFedPosition - PointerPosition;
         PointerPosition = pointerFedPosition;
         PointerHeld = pointerFed;
-        PointerDown = pointerFed && !pointerPrevious;
         PointerUp = !pointerFed && pointerPrevious;
         pointerPrevious = pointerFed;
         Array.Copy(keysHeld, keysPrevious, KeyCount);

@@ -82,7 +82,8 @@ public sealed class NavigationWorld
         if (arrived.Length < agents.Count) arrived = new bool[Math.Max(agents.Count, arrived.Length * 2)];
         float maxRadius = 0.01f;
         for (int i = 0; i < agents.Count; i++) maxRadius = MathF.Max(maxRadius, agents[i].Radius);
-        hash.Build(agents, maxRadius * 2f);
+        // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
+        hash.Build(agents, maxRadius * 4f);
         for (int i = 0; i < agents.Count; i++) Walk(i, dt);
         for (int pass = 0; pass < SeparationPasses; pass++) Separate();
         for (int i = 0; i < agents.Count; i++) Settle(agents[i], dt);

@@ -22,6 +22,20 @@ public class LifecycleTests
     private static World NewWorld() => new() { RethrowCallbackExceptions = true };
 
     [Fact]
+    public void DestroyedObjectsStayDistinctInCollections()
+    {
+        World world = NewWorld();
+        SceneObject a = world.CreateObject("a"), b = world.CreateObject("b");
+        var list = new List<SceneObject> { a, b };
+        world.DestroyImmediate(a);
+        world.DestroyImmediate(b);
+
+        Assert.True(a == b, "both compare as missing");
+        list.Remove(b);
+        Assert.Same(a, Assert.Single(list));
+    }
+
+    [Fact]
     public void FirstFrameRunsAwakeEnableStartThenFixedUpdateUpdateLate()
     {
         World world = NewWorld();
