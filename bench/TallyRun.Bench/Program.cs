@@ -4,6 +4,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
 {
     ["engine"] = EngineBench.Run,
     ["particles"] = ParticleBench.Run,
+    ["statemachine"] = StateMachineBench.Run,
     ["crowd"] = CrowdBench.Run,
 };
 

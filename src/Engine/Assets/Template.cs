@@ -56,7 +56,8 @@ public sealed class Template
     internal T RootComponent<T>(SceneObject root) where T : class =>
         root.GetComponent<T>() ?? throw new InvalidOperationException($"The template '{Id}' has no {typeof(T).Name} on its root object.");
 
-    internal bool RootHas(Type type)
+    /// <summary>Whether the root object of every instance carries a component of <paramref name="type"/> (or a subclass), known without instantiating.</summary>
+    public bool RootHas(Type type)
     {
         foreach (ComponentPlan c in Plan.Components)
         {

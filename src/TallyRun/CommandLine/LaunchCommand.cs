@@ -76,6 +76,16 @@ public sealed class LaunchCommand
         Description = "Pretend the device has no network",
     };
 
+    private readonly Option<bool> dev = new("--dev")
+    {
+        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
+    };
+
+    private readonly Option<bool> demo = new("--demo")
+    {
+        Description = "Show the engine's demo scene instead of the game",
+    };
+
     private readonly Option<int?> seed = new("--seed")
     {
         Description = "Seed of every random draw (default: a new one each run)",
@@ -87,7 +97,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, demo, seed,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -111,11 +121,13 @@ public sealed class LaunchCommand
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
         ScreenshotFrame = result.GetValue(screenshotAt),
+        Demo = result.GetValue(demo),
         Launch = new LaunchOptions
         {
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Offline = result.GetValue(offline),
+            Dev = result.GetValue(dev),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },

@@ -1,4 +1,5 @@
 using TallyRun.CommandLine;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 
@@ -10,7 +11,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = App.Run(args, static (_, _) => { }, output, error);
+        int exit = App.Run(args, static _ => static (_, _) => { }, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -47,7 +48,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         IReadOnlyList<string> errors = command.TryParse(
             ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
-             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--seed", "-12"],
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--seed", "-12"],
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
@@ -56,7 +57,7 @@ public class CommandLineTests
         Assert.Equal(new RunLimit(90, 4.0), request.Limit);
         Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
         Assert.Equal(30, request.ScreenshotFrame);
-        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
+        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
     [Fact]
@@ -94,5 +95,20 @@ public class CommandLineTests
         Assert.Same(told, built!.Services.Get<LaunchOptions>());
         Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
         Assert.Equal(1, built.Time.FrameCount);
+    }
+
+    [Fact]
+    public void BrokenContentEndsTheRunWithItsMessageAndItsOwnExitCode()
+    {
+        var error = new StringWriter();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        int exit = App.Launch(
+            request,
+            static (_, _) => throw new ContentException("levels/level_1.json", "$.components[0].Speed", "expected a number"),
+            TextWriter.Null,
+            error);
+        Assert.Equal(App.ExitBadContent, exit);
+        Assert.Contains("levels/level_1.json", error.ToString());
+        Assert.Contains("expected a number", error.ToString());
     }
 }

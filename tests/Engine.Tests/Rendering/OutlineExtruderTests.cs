@@ -45,7 +45,7 @@ public class OutlineExtruderTests
     [InlineData("collinear", 0.3f)]
     public void GlyphsExtrudeIntoClosedSolids(string glyph, float bevel)
     {
-        Vector2[][] contours = Glyphs.Get(glyph);
+        Vector2[][] contours = SampleOutlines.Get(glyph);
 
         Mesh solid = OutlineExtruder.Extrude(contours, 0.5f, bevel, 3);
 

@@ -12,7 +12,7 @@ public class PolygonTriangulatorTests
     [InlineData("collinear")]
     public void CoversTheOutlineMinusItsHolesExactlyOnce(string glyph)
     {
-        Vector2[][] contours = Glyphs.Get(glyph);
+        Vector2[][] contours = SampleOutlines.Get(glyph);
         Vector2[] points = [.. contours.SelectMany(c => c)];
 
         int[] triangles = PolygonTriangulator.Triangulate(contours[0], contours[1..]);

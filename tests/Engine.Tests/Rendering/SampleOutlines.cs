@@ -4,7 +4,7 @@ using TallyRun.Engine.Rendering.Meshes;
 namespace TallyRun.Engine.Tests.Rendering;
 
 /// <summary>Digit-like outlines (outer contour first, then holes) authored with the outline helpers.</summary>
-internal static class Glyphs
+internal static class SampleOutlines
 {
     public static Vector2[][] Get(string name) => name switch
     {

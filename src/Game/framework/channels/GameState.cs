@@ -1,0 +1,7 @@
+namespace KivMonoLib;
+
+public enum GameState
+{
+    UI = 0,
+    Playing = 1,
+}

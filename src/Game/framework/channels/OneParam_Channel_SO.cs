@@ -1,0 +1,20 @@
+namespace KivMonoLib;
+
+/// <summary>
+/// An event with one payload that also keeps the last payload raised, shared by every holder of the asset.
+/// Raising stores the payload first, then calls the subscribers in subscription order; a subscriber that throws
+/// stops the later ones, and the value is already stored.
+/// </summary>
+public class OneParam_Channel_SO<T> : DescriptionBaseSO
+{
+    /// <summary>The last payload raised, or the value stored with the asset.</summary>
+    public T Value = default!;
+
+    public Action<T>? OnEventRaised;
+
+    public virtual void RaiseEvent(T t)
+    {
+        Value = t;
+        OnEventRaised?.Invoke(t);
+    }
+}

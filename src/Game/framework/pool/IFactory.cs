@@ -1,0 +1,6 @@
+namespace KivMonoLib.Factory;
+
+public interface IFactory<T>
+{
+    T Create();
+}

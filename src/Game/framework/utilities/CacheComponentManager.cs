@@ -1,0 +1,83 @@
+using TallyRun.Engine.Core;
+
+namespace KivMonoLib;
+
+/// <summary>
+/// Maps a scene object to the components registered for it, by type, so that contact handlers find the component
+/// behind a hit without searching. Components add themselves on activation and remove themselves on deactivation.
+/// </summary>
+public sealed class CacheComponentManager : Singleton<CacheComponentManager>
+{
+    private Dictionary<SceneObject, Dictionary<Type, Component?>> cacheComponent = NewRegistry();
+
+    /// <summary>Stores <paramref name="component"/> under <typeparamref name="T"/> for its object, replacing an earlier entry.</summary>
+    public void Add<T>(T? component) where T : Component
+    {
+        if (component == null) return;
+        Entries(component.SceneObject)[typeof(T)] = component;
+    }
+
+    /// <summary>Stores the object's own <typeparamref name="T"/> (possibly none) under <typeparamref name="T"/>.</summary>
+    public void Add<T>(SceneObject? origin) where T : Component
+    {
+        if (origin == null) return;
+        Entries(origin)[typeof(T)] = origin.GetComponent<T>();
+    }
+
+    /// <summary>
+    /// The entry stored under <typeparamref name="T"/>, else the first stored component that is a
+    /// <typeparamref name="T"/> (a subclass registered under its own type), else none.
+    /// </summary>
+    public T? Get<T>(SceneObject? origin) where T : Component
+    {
+        if (origin == null || !cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries)) return null;
+        if (entries.TryGetValue(typeof(T), out Component? exact)) return exact as T;
+        foreach (Component? c in entries.Values)
+        {
+            if (c is T t) return t;
+        }
+        return null;
+    }
+
+    public bool TryGet<T>(SceneObject? origin, out T? cache) where T : Component
+    {
+        cache = Get<T>(origin);
+        return cache != null;
+    }
+
+    /// <summary>Removes the <typeparamref name="T"/> entry of the component's object; a destroyed component is ignored.</summary>
+    public void Remove<T>(T? component) where T : Component
+    {
+        if (component == null) return;
+        Remove<T>(component.SceneObject);
+    }
+
+    public void Remove<T>(SceneObject? origin) where T : Component
+    {
+        if (origin is null || !cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries)) return;
+        entries.Remove(typeof(T));
+    }
+
+    public void Delete() => cacheComponent.Clear();
+
+    public void Delete(SceneObject? origin)
+    {
+        if (origin is not null) cacheComponent.Remove(origin);
+    }
+
+    protected override void OnCreateSingleton() => cacheComponent = NewRegistry();
+
+    // By reference: destroyed engine objects compare equal to each other.
+    private static Dictionary<SceneObject, Dictionary<Type, Component?>> NewRegistry() =>
+        new(ReferenceEqualityComparer.Instance);
+
+    private Dictionary<Type, Component?> Entries(SceneObject origin)
+    {
+        if (!cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries))
+        {
+            entries = new Dictionary<Type, Component?>();
+            cacheComponent.Add(origin, entries);
+        }
+        return entries;
+    }
+}

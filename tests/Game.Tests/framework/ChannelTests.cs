@@ -1,0 +1,57 @@
+using KivMonoLib;
+
+namespace TallyRun.Game.Tests.Framework;
+
+public class ChannelTests
+{
+    [Fact]
+    public void RaisingWithNoSubscriberStoresTheValue()
+    {
+        var channel = new OneParam_Channel_SO<int>();
+        channel.RaiseEvent(5);
+        Assert.Equal(5, channel.Value);
+    }
+
+    [Fact]
+    public void SubscribersRunInSubscriptionOrderAfterTheValueIsStoredAndAFailureStopsTheRest()
+    {
+        var channel = new Int_Channel_SO();
+        var seen = new List<string>();
+        channel.OnEventRaised += v => seen.Add("first " + v + " " + channel.Value);
+        channel.OnEventRaised += _ => throw new InvalidOperationException("listener failed");
+        channel.OnEventRaised += _ => seen.Add("third");
+
+        Assert.Throws<InvalidOperationException>(() => channel.RaiseEvent(7));
+        Assert.Equal(["first 7 7"], seen);
+        Assert.Equal(7, channel.Value);
+    }
+
+    [Fact]
+    public void AnUnsubscribedCallbackIsNoLongerCalled()
+    {
+        var channel = new Void_Channel_SO();
+        int calls = 0;
+        void Count() => calls++;
+        channel.OnEventRaised += Count;
+        channel.RaiseEvent();
+        channel.OnEventRaised -= Count;
+        channel.RaiseEvent();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void AChannelFromContentStartsAtItsStoredValueAndIsSharedByItsHolders()
+    {
+        using TestContent content = new TestContent()
+            .With("assets/channels/level", "{ 'type': 'Int_Channel_SO', 'fields': { 'Value': 3, '_guid': 'g-1' } }")
+            .With("assets/channels/state", "{ 'type': 'GameStateChannel_Channel_SO', 'fields': { 'Value': 'Playing' } }");
+        var db = content.Database();
+
+        var level = db.Load<Int_Channel_SO>("assets/channels/level");
+        Assert.Equal(3, level.Value);
+        Assert.Equal("g-1", level.Guid);
+        level.RaiseEvent(4);
+        Assert.Equal(4, db.Load<Int_Channel_SO>("assets/channels/level").Value);
+        Assert.Equal(GameState.Playing, db.Load<GameStateChannel_Channel_SO>("assets/channels/state").GameState);
+    }
+}

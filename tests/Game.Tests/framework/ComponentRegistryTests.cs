@@ -1,0 +1,82 @@
+using KivMonoLib;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Physics;
+
+namespace TallyRun.Game.Tests.Framework;
+
+public class ComponentRegistryTests
+{
+    private readonly World world = new() { RethrowCallbackExceptions = true };
+
+    [Fact]
+    public void GetByABaseTypeFindsASubclassRegisteredUnderItsOwnType()
+    {
+        SceneObject wall = world.CreateObject("wall");
+        Derived derived = wall.AddComponent<Derived>();
+        CacheComponentManager.Ins.Add<Derived>(derived);
+
+        Assert.Same(derived, CacheComponentManager.Ins.Get<Base>(wall));
+        Assert.True(CacheComponentManager.Ins.TryGet(wall, out Derived? exact));
+        Assert.Same(derived, exact);
+        Assert.False(CacheComponentManager.Ins.TryGet(wall, out Other? _));
+    }
+
+    [Fact]
+    public void AnExactEntryWinsOverAnEarlierSubclassEntry()
+    {
+        SceneObject o = world.CreateObject("o");
+        Derived derived = o.AddComponent<Derived>();
+        Base plain = o.AddComponent<Plain>();
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        CacheComponentManager.Ins.Add<Base>(plain);
+
+        Assert.Same(plain, CacheComponentManager.Ins.Get<Base>(o));
+    }
+
+    [Fact]
+    public void RemoveAfterTheObjectWasDestroyedDoesNothingAndTheObjectIsNoLongerFound()
+    {
+        SceneObject wall = world.CreateObject("wall");
+        Derived derived = wall.AddComponent<Derived>();
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        world.Destroy(wall);
+        world.Frame(1f / 60f);
+
+        CacheComponentManager.Ins.Remove<Derived>(derived);
+        Assert.False(CacheComponentManager.Ins.TryGet(wall, out Derived? _));
+    }
+
+    [Fact]
+    public void RemoveAndDeleteForgetEntries()
+    {
+        SceneObject a = world.CreateObject("a"), b = world.CreateObject("b");
+        CacheComponentManager.Ins.Add<Derived>(a.AddComponent<Derived>());
+        CacheComponentManager.Ins.Add<Derived>(b.AddComponent<Derived>());
+        CacheComponentManager.Ins.Add<Other>(b);
+
+        CacheComponentManager.Ins.Remove<Derived>(a);
+        CacheComponentManager.Ins.Delete(b);
+        Assert.Null(CacheComponentManager.Ins.Get<Base>(a));
+        Assert.Null(CacheComponentManager.Ins.Get<Base>(b));
+    }
+
+    [Fact]
+    public void TheShapeCacheKeepsItsFirstAnswerEvenWhenItWasNone()
+    {
+        SceneObject o = world.CreateObject("o");
+        BoxCollider shape = o.AddComponent<BoxCollider>();
+        Assert.Null(Cache<Other>.Get(shape));
+
+        o.AddComponent<Other>();
+        Assert.Null(Cache<Other>.Get(shape));
+        Assert.Same(shape, Cache<BoxCollider>.Get(shape));
+    }
+
+    private abstract class Base : Component;
+
+    private sealed class Derived : Base;
+
+    private sealed class Plain : Base;
+
+    private sealed class Other : Component;
+}
