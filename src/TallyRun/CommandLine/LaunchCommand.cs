@@ -87,6 +87,11 @@ public sealed class LaunchCommand
         HelpName = "SCREEN",
     };
 
+    private readonly Option<bool> demo = new("--demo")
+    {
+        Description = "Show the engine's demo scene instead of the game",
+    };
+
     private readonly Option<int?> seed = new("--seed")
     {
         Description = "Seed of every random draw (default: a new one each run)",
@@ -98,7 +103,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad");
         Root.Validators.Add(CheckCombinations);
@@ -123,6 +128,7 @@ public sealed class LaunchCommand
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
         ScreenshotFrame = result.GetValue(screenshotAt),
+        Demo = result.GetValue(demo),
         Launch = new LaunchOptions
         {
             Level = result.GetValue(level),
