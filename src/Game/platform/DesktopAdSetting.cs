@@ -60,7 +60,7 @@ public sealed class DesktopAdSetting
         NumberHandling = JsonNumberHandling.Strict,
     };
 
-    /// <summary>The setting of <paramref name="folder"/>'s file; defaults, with one log line, when it is missing a value or unreadable.</summary>
+    /// <summary>The setting of <paramref name="folder"/>'s file, brought into range; the defaults, with one log line, when it is unreadable.</summary>
     public static DesktopAdSetting Load(DataFolder folder, Log log)
     {
         string path = folder.GetPath(FileName);
@@ -68,7 +68,7 @@ public sealed class DesktopAdSetting
         try
         {
             DesktopAdSetting read = JsonSerializer.Deserialize<DesktopAdSetting>(File.ReadAllBytes(path), Options) ?? new DesktopAdSetting();
-            return read.Sanitised(log);
+            return read.Sanitised();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -77,8 +77,8 @@ public sealed class DesktopAdSetting
         }
     }
 
-    /// <summary>Brings every value into its range (delays at least 0, rates within 0..1, ordered revenue bounds, at least one network).</summary>
-    public DesktopAdSetting Sanitised(Log log)
+    /// <summary>Brings every value into its range: delays of 0 to 3600 s, rates within 0..1, ordered revenue bounds of at least 0, at least one network.</summary>
+    public DesktopAdSetting Sanitised()
     {
         var defaults = new DesktopAdSetting();
         InitDelay = Delay(InitDelay);
@@ -87,8 +87,8 @@ public sealed class DesktopAdSetting
         ReviewDelay = Delay(ReviewDelay);
         InterstitialCloseAfter = Delay(InterstitialCloseAfter);
         RewardedLength = Delay(RewardedLength);
-        FillRate = Rate(FillRate);
-        DisplayFailRate = Rate(DisplayFailRate);
+        FillRate = Math.Clamp(FillRate, 0.0, 1.0);
+        DisplayFailRate = Math.Clamp(DisplayFailRate, 0.0, 1.0);
         (InterstitialRevenueMin, InterstitialRevenueMax) = Bounds(InterstitialRevenueMin, InterstitialRevenueMax);
         (RewardedRevenueMin, RewardedRevenueMax) = Bounds(RewardedRevenueMin, RewardedRevenueMax);
         Networks = Array.FindAll(Networks ?? [], n => !string.IsNullOrWhiteSpace(n));
@@ -96,22 +96,13 @@ public sealed class DesktopAdSetting
         if (string.IsNullOrWhiteSpace(CountryCode)) CountryCode = defaults.CountryCode;
         return this;
 
-        double Delay(double v) => double.IsFinite(v) ? Math.Clamp(v, 0.0, 3600.0) : Warn(0.0);
+        static double Delay(double v) => Math.Clamp(v, 0.0, 3600.0);
 
-        double Rate(double v) => double.IsFinite(v) ? Math.Clamp(v, 0.0, 1.0) : Warn(0.0);
-
-        (double, double) Bounds(double min, double max)
+        static (double, double) Bounds(double min, double max)
         {
-            if (!double.IsFinite(min) || !double.IsFinite(max)) return (Warn(0.0), 0.0);
             min = Math.Max(0.0, min);
             max = Math.Max(0.0, max);
             return min <= max ? (min, max) : (max, min);
-        }
-
-        double Warn(double fallback)
-        {
-            log.Warning($"Advert stand-ins: a value in {FileName} is not a finite number; {fallback} is used.");
-            return fallback;
         }
     }
 }

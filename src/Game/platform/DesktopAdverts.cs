@@ -11,7 +11,7 @@ public static class DesktopAdverts
     public static AdvertServices Create(World world, DataFolder folder, ServiceTimers timers, IConnectivity connectivity, IClock clock,
         int seed, bool autoplay, DesktopAdSetting? setting = null)
     {
-        DesktopAdSetting used = setting ?? DesktopAdSetting.Load(folder, world.Log);
+        DesktopAdSetting used = (setting ?? DesktopAdSetting.Load(folder, world.Log)).Sanitised();
         var screens = new StandInScreens(world, autoplay);
         var record = new StandInRecord(new JsonLinesFile(folder, StandInRecord.FileName, clock, world.Log), world);
         return new AdvertServices

@@ -41,7 +41,16 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         _ = Task.Run(async () =>
         {
-            WebAnswer answer = await PostAsync(address!).ConfigureAwait(false);
+            WebAnswer answer;
+            try
+            {
+                answer = await PostAsync(address!).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the caller still gets its one answer.
+                answer = WebAnswer.Failed(e.GetType().Name);
+            }
             mainThread.Post(() => completed(answer));
         });
     }

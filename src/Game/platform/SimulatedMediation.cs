@@ -178,9 +178,13 @@ public sealed class SimulatedMediation : IAdMediation
         MediatedAdError? error = ready is null ? new MediatedAdError(-24, "no advert is loaded")
             : showing || screens.AnyFullScreen ? new MediatedAdError(-23, "another full-screen advert is on screen")
             : null;
-        unit.Ready = null;
         MediatedAdInfo info = (ready ?? NoAd) with { Placement = placement };
-        if (error is null && random.NextDouble() < setting.DisplayFailRate) error = new MediatedAdError(-4205, "the advert could not be displayed");
+        if (error is null)
+        {
+            // The loaded advert is used up by this show, whether it displays or fails to.
+            unit.Ready = null;
+            if (random.NextDouble() < setting.DisplayFailRate) error = new MediatedAdError(-4205, "the advert could not be displayed");
+        }
         if (error is not null)
         {
             timers.Run(0, () =>
