@@ -208,6 +208,21 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void GotoTheEndCompletesAndKillsWithoutCallbacks()
+    {
+        int callbacks = 0;
+        ValueTween<float> t = f.Tweens.To(() => value, v => value = v, 1f, 1f)
+            .OnComplete(() => callbacks++).OnKill(() => callbacks++);
+        f.Run(0.25f);
+
+        t.Goto(1f);
+
+        Assert.Equal(1f, value);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, callbacks);
+    }
+
+    [Fact]
     public void KillAllStopsEverything()
     {
         Transform a = f.NewTransform();
