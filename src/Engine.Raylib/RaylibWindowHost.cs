@@ -61,6 +61,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         bool resumed = true;
         bool shotPending = options.ScreenshotPath is not null;
         string? shotError = null;
+        double startTime = world.Time.UnscaledTime;
         while (true)
         {
             if (Rl.WindowShouldClose())
@@ -118,7 +119,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             Rl.ClearBackground(BarColor);
             world.Frame(dt, renderer);
             audio.Update(world);
-            bool last = limit.IsReached(world) || control.QuitRequested;
+            bool last = limit.IsReached(meter.Frames + 1, world.Time.UnscaledTime - startTime) || control.QuitRequested;
             if (shotPending && (options.ScreenshotFrame == world.Time.FrameCount || (options.ScreenshotFrame is null && last)))
             {
                 shotError = SaveScreenshot(options.ScreenshotPath!);
