@@ -100,7 +100,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 world.RaiseFocus(focused);
             }
 
-            ViewRect view = ViewRect.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            // Sized in render pixels, as the renderer sets its viewport; input maps the mouse into them.
+            ViewRect view = ViewRect.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             world.Screen.Width = view.Width;
             world.Screen.Height = view.Height;
             renderer.View = view;
