@@ -47,18 +47,18 @@ internal static class EngineLoaders
                 float radius = Length(node, "radius", 0.5f);
                 return radius == 0.5f ? Primitives.Shared(PrimitiveShape.Sphere) : Primitives.Sphere(radius, PrimitiveSegments);
             case "Cylinder":
-            {
-                node.ExpectKeys("primitive", "radius", "height");
-                float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
-                return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Cylinder) : Primitives.Cylinder(r, h, PrimitiveSegments);
-            }
+                {
+                    node.ExpectKeys("primitive", "radius", "height");
+                    float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
+                    return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Cylinder) : Primitives.Cylinder(r, h, PrimitiveSegments);
+                }
             case "Capsule":
-            {
-                node.ExpectKeys("primitive", "radius", "height");
-                float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
-                if (h < 2f * r) throw node.Error($"a capsule's height ({h}) must be at least twice its radius ({r})");
-                return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Capsule) : Primitives.Capsule(r, h, PrimitiveSegments);
-            }
+                {
+                    node.ExpectKeys("primitive", "radius", "height");
+                    float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
+                    if (h < 2f * r) throw node.Error($"a capsule's height ({h}) must be at least twice its radius ({r})");
+                    return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Capsule) : Primitives.Capsule(r, h, PrimitiveSegments);
+                }
             case "Plane":
                 node.ExpectKeys("primitive", "size");
                 Vector2 plane = node.TryGet("size", out ContentNode extent) ? Positive(extent.Read<Vector2>(), extent) : new Vector2(10f);

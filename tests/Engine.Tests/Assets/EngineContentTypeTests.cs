@@ -1,8 +1,8 @@
+using System.Numerics;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Audio;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
-using System.Numerics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
