@@ -1,9 +1,15 @@
 using TallyRun;
+using TallyRun.Demo;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Runner.Autoplay;
 
-return App.Run(args, (world, options) =>
+return App.Run(args, static request => request.Demo ? DemoScene.Build : BuildGame, Console.Out, Console.Error);
+
+// The game, with the built-in player when --autoplay asks for it.
+static void BuildGame(World world, LaunchOptions options)
 {
     GameBoot.Build(world, options);
     if (options.Autoplay) AutoPlayer.Attach(world);
-}, Console.Out, Console.Error);
+}

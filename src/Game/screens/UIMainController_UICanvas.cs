@@ -4,6 +4,7 @@ using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
+using TallyRun.Game.Services.Ads;
 using Key = TallyRun.Engine.Input.Key;
 
 namespace TallyRun.Game.Screens;
@@ -23,15 +24,19 @@ public sealed class UIMainController_UICanvas : UICanvas
     {
         LevelText.Text = (levelIndexChannel.Value + 1).ToString(CultureInfo.InvariantCulture);
         touchPanel.SetActive(true);
+        MaxManager.Ins?.HideMREC();
+        MaxManager.Ins?.ShowBanner(true);
     }
 
     public override void OnClose() { }
 
-    /// <summary>The first press: hides the touch panel and starts the run.</summary>
+    /// <summary>The first press: hides the touch panel, starts the run and cancels a pending app-open advert.</summary>
     public void TouchPanelTrigger()
     {
         touchPanel.SetActive(false);
         startPlayChannel.RaiseEvent();
+        AppOpenAdsManager.Instance?.DropShowAOA();
+        MaxManager.Ins?.ShowBanner(false);
     }
 
     protected override void Awake()
