@@ -141,6 +141,8 @@ public class AutoplayAdvertRunTests(ITestOutputHelper output) : IDisposable
                 tapping = true;
                 return;
             }
+            // The script decides how a level ends: the runner stays where it started instead of running into the level.
+            if (level >= 0 && !finished) SpawnSystem.Ins.PlayerController.Stop();
             if (level < 0 || level >= plan.Length || double.IsNaN(playFrom)) return;
             if (!finished && now - playFrom > PlaySeconds)
             {
