@@ -1,4 +1,4 @@
 using TallyRun;
-using TallyRun.Demo;
+using TallyRun.Game.App;
 
-return App.Run(args, DemoScene.Build, Console.Out, Console.Error);
+return App.Run(args, GameBoot.Build, Console.Out, Console.Error);

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     /// <summary>Seed of every random draw.</summary>
     public int Seed { get; init; }
 
+    /// <summary>Development tools: the level picker and hand-driven level results.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and service files; null means the platform's user data folder.</summary>
     public string? DataDirectory { get; init; }
 }

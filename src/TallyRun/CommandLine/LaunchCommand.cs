@@ -76,6 +76,11 @@ public sealed class LaunchCommand
         Description = "Pretend the device has no network",
     };
 
+    private readonly Option<bool> dev = new("--dev")
+    {
+        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
+    };
+
     private readonly Option<int?> seed = new("--seed")
     {
         Description = "Seed of every random draw (default: a new one each run)",
@@ -87,7 +92,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, seed,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -116,6 +121,7 @@ public sealed class LaunchCommand
             Level = result.GetValue(level),
             Autoplay = result.GetValue(autoplay),
             Offline = result.GetValue(offline),
+            Dev = result.GetValue(dev),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },

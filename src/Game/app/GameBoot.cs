@@ -1,0 +1,52 @@
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Storage;
+using TallyRun.Game.Audio;
+using TallyRun.Game.Platform;
+using TallyRun.Game.Services.Ads;
+
+namespace TallyRun.Game.App;
+
+/// <summary>
+/// Builds the game's one scene in a fresh world: the content database, the platform of outside services, the scene
+/// template with every manager and the loading overlay, and in development runs (a Debug build or --dev) the level picker.
+/// </summary>
+public static class GameBoot
+{
+    public const string SceneTemplate = "templates/app/game";
+
+    /// <summary>The scene's child that holds the development tools, inactive unless the run is a development run.</summary>
+    public const string DevToolsObject = "DevTools";
+    public const string DesktopServicesAsset = "assets/settings/desktop_services";
+
+    /// <summary>The desktop game from the content folder next to the executable, with the command line's options.</summary>
+    public static void Build(World world, LaunchOptions options)
+    {
+        AssetDatabase database = CreateDatabase(AssetDatabase.DefaultContentRoot);
+        DataFolder folder = DataFolder.Resolve(options.DataDirectory);
+        GamePlatform platform = DesktopPlatform.Create(world, folder, options.Offline, database.Load<DesktopServicesSetting>(DesktopServicesAsset));
+        Build(world, options, database, platform);
+    }
+
+    /// <summary>The game on a given database and platform (tests bring their own services).</summary>
+    public static SceneObject Build(World world, LaunchOptions options, AssetDatabase database, GamePlatform platform)
+    {
+        world.Services.Set(database);
+        world.Services.Set(options);
+        platform.AttachTo(world);
+        SceneObject scene = database.Instantiate(SceneTemplate, world);
+        if (options.Dev || BuildInfo.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
+        // A development run is a marketing run: rewards come without an advert.
+        if (options.Dev && AdsManager.Ins is { } ads) ads.isMkt = true;
+        return scene;
+    }
+
+    /// <summary>A content database that also knows the game's own content types (synthesised clips).</summary>
+    public static AssetDatabase CreateDatabase(string contentRoot)
+    {
+        var database = new AssetDatabase(contentRoot, [typeof(GameBoot).Assembly]);
+        SynthClips.Register(database.Loaders);
+        return database;
+    }
+}

@@ -1,0 +1,103 @@
+using KivMonoLib;
+using KivMonoLib.UI;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Game.App;
+
+/// <summary>
+/// Keeps exactly one copy of one level template alive, chosen by the level index modulo the number of templates,
+/// and announces every change of level on channels. <see cref="NextLevel"/> unloads before it advances the index,
+/// <see cref="LoadLevelByIndex"/> sets the index before it unloads, so unload listeners see the old index in the
+/// first case and the new one in the second.
+/// </summary>
+public sealed class LevelManger : Singleton<LevelManger>
+{
+    [ContentField] private Void_Channel_SO unloadlevelchannel = null!;
+    [ContentField] private Int_Channel_SO levelIndexChannel = null!;
+    [ContentField] private Void_Channel_SO resetLevelChannel = null!;
+    [ContentField] private Void_Channel_SO nextLevelChannel = null!;
+    [ContentField] private Void_Channel_SO skipLevelChannel = null!;
+
+    /// <summary>The levels in play order; must not be empty.</summary>
+    [ContentField] private Template[] levelAssetGo = [];
+
+    private SceneObject? currentLevelInstance;
+
+    /// <summary>A level copy is alive.</summary>
+    public bool IsLoadFirstLevel => currentLevelInstance;
+
+    /// <summary>The live level copy, or none.</summary>
+    public SceneObject? CurrentLevelInstance => currentLevelInstance ? currentLevelInstance : null;
+
+    public int LevelCount => levelAssetGo.Length;
+
+    /// <summary>Builds the level whose index the level-index channel holds.</summary>
+    public void LoadLevel()
+    {
+        UnLoadCurrentLevel();
+        LoadLevel(levelIndexChannel.Value);
+    }
+
+    public void Init() => LoadLevel();
+
+    public void LoadLevelByIndex(int index)
+    {
+        levelIndexChannel.RaiseEvent(index);
+        UnLoadCurrentLevel();
+        LoadLevel(levelIndexChannel.Value);
+    }
+
+    /// <summary>The same level again.</summary>
+    public void Reset()
+    {
+        resetLevelChannel.RaiseEvent();
+        UnLoadCurrentLevel();
+        LoadLevel(levelIndexChannel.Value);
+    }
+
+    public void LoadNextLevel()
+    {
+        nextLevelChannel.RaiseEvent();
+        NextLevel();
+    }
+
+    public void SKipLevel()
+    {
+        skipLevelChannel.RaiseEvent();
+        NextLevel();
+    }
+
+    /// <summary>Leaves no level alive (a mini-game starts).</summary>
+    public void UnLoadLevel() => UnLoadCurrentLevel();
+
+    protected override void OnCreateSingleton() { }
+
+    private void NextLevel()
+    {
+        UnLoadCurrentLevel();
+        levelIndexChannel.RaiseEvent(levelIndexChannel.Value + 1);
+        LoadLevel(levelIndexChannel.Value);
+    }
+
+    private void UnLoadCurrentLevel()
+    {
+        unloadlevelchannel.RaiseEvent();
+        if (currentLevelInstance) World.DestroyImmediate(currentLevelInstance);
+        currentLevelInstance = null;
+    }
+
+    private void LoadLevel(int index)
+    {
+        int n = levelAssetGo.Length;
+        if (n == 0)
+        {
+            World.Log.Error("LevelManger: there are no level templates; no level can be built.");
+            return;
+        }
+        // A stored index below zero (a damaged record) still picks a template.
+        int slot = ((index % n) + n) % n;
+        currentLevelInstance = levelAssetGo[slot].Instantiate(World);
+        UIManager.Ins.SetActiveBlocker(false);
+    }
+}

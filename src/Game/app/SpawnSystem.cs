@@ -1,0 +1,71 @@
+using System.Globalization;
+using KivMonoLib;
+using TallyRun.Engine.Assets;
+using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Numbers;
+using TallyRun.Game.Runner.Player;
+
+namespace TallyRun.Game.App;
+
+/// <summary>The pools and the player template a level needs, and the one live player. The digit pools are optional.</summary>
+public sealed class SpawnSystem : Singleton<SpawnSystem>
+{
+    [ContentField] private NumberModel_Pool_SO? number0 = null;
+    [ContentField] private NumberModel_Pool_SO? number1 = null;
+    [ContentField] private NumberModel_Pool_SO? number2 = null;
+    [ContentField] private NumberModel_Pool_SO? number3 = null;
+    [ContentField] private NumberModel_Pool_SO? number4 = null;
+    [ContentField] private NumberModel_Pool_SO? number5 = null;
+    [ContentField] private NumberModel_Pool_SO? number6 = null;
+    [ContentField] private NumberModel_Pool_SO? number7 = null;
+    [ContentField] private NumberModel_Pool_SO? number8 = null;
+    [ContentField] private NumberModel_Pool_SO? number9 = null;
+    [ContentField] private Template<PlayerController> playerControllerPrefab = null!;
+    [ContentField] private LevelSetting_SO levelSetting = null!;
+
+    private PlayerController? playerController;
+    private NumberModel_Pool_SO?[] digitPools = [];
+
+    /// <summary>The live player, created by <see cref="Init"/>.</summary>
+    public PlayerController PlayerController => playerController ?? throw new InvalidOperationException("The player is created at start-up and does not exist yet.");
+
+    public LevelSetting_SO LevelSetting => levelSetting;
+
+    /// <summary>Prewarms the pools and creates the player under the spawn system's node.</summary>
+    public void Init()
+    {
+        Prewarm();
+        playerController = playerControllerPrefab.Instantiate(Transform);
+    }
+
+    /// <summary>Clears and prewarms the pools with no extra members; on pools without a parent this changes nothing.</summary>
+    public void Prewarm()
+    {
+        foreach (NumberModel_Pool_SO? pool in DigitPools()) pool?.ClearAndPreward(0);
+    }
+
+    /// <summary>
+    /// One digit model per character of <paramref name="value"/> in decimal, most significant first, each from the
+    /// pool of its digit; a character that is not a digit (the minus sign), or a digit without a pool, gives none in its slot.
+    /// </summary>
+    public NumberController?[] GetNumberModels(int value)
+    {
+        string text = value.ToString(CultureInfo.InvariantCulture);
+        NumberModel_Pool_SO?[] pools = DigitPools();
+        var models = new NumberController?[text.Length];
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is >= '0' and <= '9') models[i] = pools[c - '0']?.Request();
+        }
+        return models;
+    }
+
+    protected override void OnCreateSingleton() { }
+
+    private NumberModel_Pool_SO?[] DigitPools()
+    {
+        if (digitPools.Length == 0) digitPools = [number0, number1, number2, number3, number4, number5, number6, number7, number8, number9];
+        return digitPools;
+    }
+}

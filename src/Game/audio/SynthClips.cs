@@ -1,0 +1,43 @@
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Audio;
+
+namespace TallyRun.Game.Audio;
+
+/// <summary>
+/// Clips made by the synthesiser, as content: <c>{ "type": "SynthClip", "fields": { "Recipe": "WinFanfare",
+/// "Semitones": 0 } }</c>. The recipes are those of <see cref="SynthRecipes"/>; only the pitched ones take semitones.
+/// </summary>
+public static class SynthClips
+{
+    public const string TypeName = "SynthClip";
+
+    private static readonly Dictionary<string, Func<float, AudioClip>> Recipes = new(StringComparer.Ordinal)
+    {
+        ["Pop"] = SynthRecipes.Pop,
+        ["Click"] = SynthRecipes.Click,
+        ["Coin"] = SynthRecipes.Coin,
+        ["Chime"] = SynthRecipes.Chime,
+        ["Hit"] = SynthRecipes.Hit,
+        ["Thud"] = SynthRecipes.Thud,
+        ["Whoosh"] = SynthRecipes.Whoosh,
+        ["Shatter"] = SynthRecipes.Shatter,
+        ["WinFanfare"] = _ => SynthRecipes.WinFanfare(),
+        ["LoseSting"] = _ => SynthRecipes.LoseSting(),
+        ["MusicBed"] = _ => SynthRecipes.MusicBed(),
+    };
+
+    public static void Register(AssetLoaders loaders) => loaders.Register(Load, TypeName);
+
+    private static AudioClip Load(string id, ContentNode fields)
+    {
+        fields.ExpectKeys("Recipe", "Semitones");
+        ContentNode recipeNode = fields.Get("Recipe");
+        string recipe = recipeNode.Read<string>();
+        if (!Recipes.TryGetValue(recipe, out Func<float, AudioClip>? make))
+        {
+            throw recipeNode.Error($"unknown synthesiser recipe '{recipe}'; known: {string.Join(", ", Recipes.Keys)}");
+        }
+        float semitones = fields.TryGet("Semitones", out ContentNode s) ? s.Read<float>() : 0f;
+        return make(semitones);
+    }
+}

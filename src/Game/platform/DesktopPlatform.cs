@@ -1,0 +1,29 @@
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Storage;
+
+namespace TallyRun.Game.Platform;
+
+/// <summary>Builds the platform of a desktop run: every outside service is a stand-in that writes what it does to files in the data folder.</summary>
+public static class DesktopPlatform
+{
+    /// <param name="developmentBuild">Whether analytics events are held back as in a development build; by default as this build is.</param>
+    public static GamePlatform Create(World world, DataFolder folder, bool offline, DesktopServicesSetting setting, bool developmentBuild = BuildInfo.IsDevelopmentBuild)
+    {
+        var clock = new SystemClock();
+        var timers = new ServiceTimers();
+        var connectivity = new DesktopConnectivity(offline);
+        return new GamePlatform
+        {
+            DataFolder = folder,
+            Preferences = new PreferenceStore(folder, world.Log),
+            Analytics = new DesktopAnalytics(timers, new JsonLinesFile(folder, DesktopAnalytics.FileName, clock, world.Log), world.Log, setting.AnalyticsCheckDelay),
+            RemoteConfig = new DesktopRemoteConfig(timers, folder, connectivity, setting.RemoteFetchDelay),
+            Attribution = new DesktopAttribution(new JsonLinesFile(folder, DesktopAttribution.FileName, clock, world.Log), folder, world.Log),
+            Connectivity = connectivity,
+            Device = new DesktopDeviceInfo(setting.GraphicsDeviceName),
+            Clock = clock,
+            Timers = timers,
+            IsDevelopmentBuild = developmentBuild,
+        };
+    }
+}
