@@ -62,6 +62,27 @@ public sealed class VectorShape
     }
 
     /// <summary>
+    /// One shape made of several drawn together, for parts that overlap (a note's head over its stem): the parts'
+    /// triangles are kept as they are, so overlaps are filled twice, which shows only with translucent colours.
+    /// </summary>
+    public static VectorShape Combine(IReadOnlyList<VectorShape> parts)
+    {
+        if (parts.Count == 0) throw new ArgumentException("A combined shape needs at least one part.", nameof(parts));
+        var points = new List<Vector2>();
+        var triangles = new List<int>();
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (VectorShape part in parts)
+        {
+            int first = points.Count;
+            points.AddRange(part.points);
+            foreach (int index in part.triangles) triangles.Add(first + index);
+            min = Vector2.Min(min, part.BoundsMin);
+            max = Vector2.Max(max, part.BoundsMax);
+        }
+        return new VectorShape(points.ToArray(), triangles.ToArray(), min, max);
+    }
+
+    /// <summary>
     /// The scale and offset that map shape units into <paramref name="rect"/>: centred, and with
     /// <paramref name="preserveAspect"/> as large as fits without distortion, else stretched to fill it.
     /// </summary>

@@ -46,6 +46,19 @@ public class VectorShapeTests
     }
 
     [Fact]
+    public void CombinedShapesKeepEveryPartsTrianglesAndSpanAllOfThem()
+    {
+        VectorShape a = VectorShape.FromContours([[new(0, 0), new(4, 0), new(4, 4), new(0, 4)]]);
+        VectorShape b = VectorShape.FromContours([[new(2, 2), new(8, 2), new(8, 5), new(2, 5)]]);
+
+        VectorShape both = VectorShape.Combine([a, b]);
+
+        Assert.Equal(16f + 18f, Area(both), 3);
+        Assert.Equal(new Vector2(0, 0), both.BoundsMin);
+        Assert.Equal(new Vector2(8, 5), both.BoundsMax);
+    }
+
+    [Fact]
     public void ContoursWithoutAreaAreRefused() =>
         Assert.Throws<ArgumentException>(() => VectorShape.FromContours([[new(0, 0), new(1, 1), new(2, 2)]]));
 }
