@@ -1,0 +1,18 @@
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Game.Screens;
+
+/// <summary>One flying currency icon; all moves act on <see cref="myTransform"/>.</summary>
+public sealed class FlyReward : Behaviour
+{
+    [ContentField] public Transform myTransform = null!;
+
+    protected override void Awake() => myTransform ??= Transform;
+}
+
+/// <summary>Icons already placed in the scene (inactive) that seed one currency's pool.</summary>
+public sealed class ListFlyReward
+{
+    public List<FlyReward> list = new();
+}
