@@ -53,6 +53,12 @@ public abstract class Behaviour : Component
 
     public virtual void OnTriggerExit(Collider other) { }
 
+    /// <summary>A collider of this object started touching a solid collider; at least one of the two bodies is dynamic.</summary>
+    public virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>A contact reported by <see cref="OnCollisionEnter"/> ended.</summary>
+    public virtual void OnCollisionExit(Collision collision) { }
+
     /// <summary>The application was minimised (true) or restored (false).</summary>
     public virtual void OnApplicationPause(bool paused) { }
 

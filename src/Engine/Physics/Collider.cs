@@ -61,6 +61,9 @@ public abstract class Collider : Component
     /// <summary>The shape currently in the simulation (the base shape or its offset wrapper), or null while detached.</summary>
     internal RigidBodyShape? ActiveShape { get; set; }
 
+    /// <summary>This collider's entry in the index of solids, once it has been a static or kinematic solid.</summary>
+    internal SolidProxy? SolidProxy { get; set; }
+
     internal int SyncedVersion { get; set; }
 
     internal Transform? SyncedParent { get; set; }

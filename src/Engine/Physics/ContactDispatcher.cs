@@ -1,3 +1,4 @@
+using System.Numerics;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Physics;
@@ -12,36 +13,46 @@ internal sealed class ContactDispatcher(World world)
 {
     private readonly List<Behaviour> receivers = new();
 
-    private enum TriggerEvent
+    private enum ContactEvent
     {
-        Enter,
-        Stay,
-        Exit,
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionExit,
     }
 
-    public void TriggerEnter(ref ContactPair p)
-    {
-        if (!p.BothLive) return;
-        p.NotifiedA = true;
-        Send(p.A, p.BodyObjectA, TriggerEvent.Enter, p.B);
-        if (!p.BothLive) return;
-        p.NotifiedB = true;
-        Send(p.B, p.BodyObjectB, TriggerEvent.Enter, p.A);
-    }
+    public void TriggerEnter(ref ContactPair p) => Enter(ref p, ContactEvent.TriggerEnter, default);
 
     public void TriggerStay(in ContactPair p)
     {
-        if (p.NotifiedA && p.BothLive) Send(p.A, p.BodyObjectA, TriggerEvent.Stay, p.B);
-        if (p.NotifiedB && p.BothLive) Send(p.B, p.BodyObjectB, TriggerEvent.Stay, p.A);
+        if (p.NotifiedA && p.BothLive) Send(p.A, p.BodyObjectA, ContactEvent.TriggerStay, new Collision(p.B, default, default, default));
+        if (p.NotifiedB && p.BothLive) Send(p.B, p.BodyObjectB, ContactEvent.TriggerStay, new Collision(p.A, default, default, default));
     }
 
-    public void TriggerExit(in ContactPair p)
+    public void TriggerExit(in ContactPair p) => Exit(p, ContactEvent.TriggerExit);
+
+    public void CollisionEnter(ref ContactPair p, in ContactPoint contact) => Enter(ref p, ContactEvent.CollisionEnter, contact);
+
+    public void CollisionExit(in ContactPair p) => Exit(p, ContactEvent.CollisionExit);
+
+    private void Enter(ref ContactPair p, ContactEvent kind, in ContactPoint contact)
     {
-        if (p.NotifiedA) Send(p.A, p.BodyObjectA, TriggerEvent.Exit, p.B);
-        if (p.NotifiedB) Send(p.B, p.BodyObjectB, TriggerEvent.Exit, p.A);
+        if (!p.BothLive) return;
+        p.NotifiedA = true;
+        Send(p.A, p.BodyObjectA, kind, new Collision(p.B, contact.Point, -contact.NormalAToB, contact.VelocityAOverB));
+        if (!p.BothLive) return;
+        p.NotifiedB = true;
+        Send(p.B, p.BodyObjectB, kind, new Collision(p.A, contact.Point, contact.NormalAToB, -contact.VelocityAOverB));
     }
 
-    private void Send(Collider self, SceneObject? bodyObject, TriggerEvent kind, Collider other)
+    private void Exit(in ContactPair p, ContactEvent kind)
+    {
+        if (p.NotifiedA) Send(p.A, p.BodyObjectA, kind, new Collision(p.B, default, default, default));
+        if (p.NotifiedB) Send(p.B, p.BodyObjectB, kind, new Collision(p.A, default, default, default));
+    }
+
+    private void Send(Collider self, SceneObject? bodyObject, ContactEvent kind, in Collision collision)
     {
         int start = receivers.Count;
         try
@@ -54,12 +65,7 @@ internal sealed class ContactDispatcher(World world)
                 if (!b.IsLive) continue;
                 try
                 {
-                    switch (kind)
-                    {
-                        case TriggerEvent.Enter: b.OnTriggerEnter(other); break;
-                        case TriggerEvent.Stay: b.OnTriggerStay(other); break;
-                        default: b.OnTriggerExit(other); break;
-                    }
+                    Call(b, kind, collision);
                 }
                 catch (Exception e)
                 {
@@ -73,6 +79,18 @@ internal sealed class ContactDispatcher(World world)
         }
     }
 
+    private static void Call(Behaviour b, ContactEvent kind, in Collision collision)
+    {
+        switch (kind)
+        {
+            case ContactEvent.TriggerEnter: b.OnTriggerEnter(collision.Collider); break;
+            case ContactEvent.TriggerStay: b.OnTriggerStay(collision.Collider); break;
+            case ContactEvent.TriggerExit: b.OnTriggerExit(collision.Collider); break;
+            case ContactEvent.CollisionEnter: b.OnCollisionEnter(collision); break;
+            default: b.OnCollisionExit(collision); break;
+        }
+    }
+
     private void Collect(SceneObject o)
     {
         if (!o.IsAlive) return;
@@ -83,3 +101,6 @@ internal sealed class ContactDispatcher(World world)
         }
     }
 }
+
+/// <summary>Where a solid contact began: a world point, the normal from A towards B and A's velocity relative to B's.</summary>
+internal readonly record struct ContactPoint(Vector3 Point, Vector3 NormalAToB, Vector3 VelocityAOverB);

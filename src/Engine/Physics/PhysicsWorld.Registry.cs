@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered) return;
+        continuousCollision.Forget(c);
         Detach(c);
         int i = c.RegistryIndex;
         int last = Colliders.Count - 1;
@@ -78,7 +79,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
-        rb.EnsureBody(Jitter);
+        rb.EnsureBody(Jitter, collisions);
         rb.RegistryIndex = Rigidbodies.Count;
         Rigidbodies.Add(rb);
         rb.ApplyMotionType();
@@ -108,7 +109,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (collidersStay) Attach(c);
         }
-        rb.Body!.MotionType = MotionType.Static;
+        rb.OnUnregistered();
     }
 
     internal void Release(Rigidbody rb)

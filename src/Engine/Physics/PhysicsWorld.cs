@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Physics;
@@ -10,23 +9,27 @@ namespace TallyRun.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// One fixed step: transforms that moved are copied to their bodies, the simulation advances, dynamic bodies write
-/// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays).
+/// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays), and
+/// last the collision callbacks of solid contacts (exits, then enters).
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly World world;
     private readonly uint[] layerRows = new uint[32];
     private readonly TriggerTracker triggers;
+    private readonly CollisionTracker collisions;
     private readonly ContactDispatcher dispatcher;
+    private readonly ContinuousCollisionGuard continuousCollision;
     private Jitter2.World? jitter;
+    private float dampingStep;
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
         Array.Fill(layerRows, ~0u);
         dispatcher = new ContactDispatcher(world);
         triggers = new TriggerTracker(this, dispatcher);
+        collisions = new CollisionTracker(this, dispatcher);
+        continuousCollision = new ContinuousCollisionGuard(this);
     }
 
     ~PhysicsWorld() => jitter?.Dispose();
@@ -49,6 +52,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps the simulation on Jitter2's worker threads; contact callbacks still run on the calling thread.</summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// When set (the default), a dynamic body about to hit a static or kinematic solid hard enough to land visibly deep in
+    /// it, or to pass through it, is swept continuously for that step.
+    /// </summary>
+    public bool ContinuousCollision { get; set; } = true;
 
     internal List<Collider> Colliders { get; } = new();
 
@@ -110,11 +119,22 @@ public sealed partial class PhysicsWorld
     {
         if (jitter is null || dt <= 0f) return;
         SyncTransforms();
+        if (dt != dampingStep) RefreshDamping(dt);
+        for (int i = 0; i < Rigidbodies.Count; i++) Rigidbodies[i].VelocityBeforeStep = Rigidbodies[i].Velocity;
+        continuousCollision.Update(dt, ContinuousCollision);
         jitter.Step(dt, Multithreaded);
         PushDynamicBodies();
         // Colliders carried on descendants of dynamic bodies moved with them.
         SyncTransforms();
         triggers.Update();
+        collisions.Update();
+    }
+
+    /// <summary>Drag is converted to per-step damping, so a new fixed step length needs new factors.</summary>
+    private void RefreshDamping(float dt)
+    {
+        dampingStep = dt;
+        for (int i = 0; i < Rigidbodies.Count; i++) Rigidbodies[i].ApplyDamping(dt);
     }
 
     private Jitter2.World CreateJitterWorld()

@@ -37,7 +37,7 @@ public static class GameBoot
         world.Services.Set(options);
         platform.AttachTo(world);
         SceneObject scene = database.Instantiate(SceneTemplate, world);
-        if (options.Dev || BuildInfo.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
+        if (options.Dev || platform.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
         // A development run is a marketing run: rewards come without an advert.
         if (options.Dev && AdsManager.Ins is { } ads) ads.isMkt = true;
         return scene;

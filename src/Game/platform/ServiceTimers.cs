@@ -2,22 +2,28 @@ namespace TallyRun.Game.Platform;
 
 /// <summary>
 /// Delays of the desktop stand-ins for outside services, counted in the world's real (unscaled) time so that a
-/// headless run, which steps frames faster than the wall clock, sees the same delays as a window. Main thread only.
+/// headless run, which steps frames faster than the wall clock, sees the same delays as a window. Work that falls
+/// due starts on a worker thread; the main thread then waits for it (briefly: it is local work) so that its answer,
+/// posted to the main thread, arrives at a set frame whatever the machine's load. Main thread only.
 /// </summary>
 public sealed class ServiceTimers
 {
-    private readonly List<(double At, Action Action)> waiting = new();
-    private readonly List<Action> due = new();
+    /// <summary>Longest wait for due work; work that takes longer answers in a later frame.</summary>
+    public static readonly TimeSpan WorkWait = TimeSpan.FromSeconds(5);
+
+    private readonly List<(double At, Func<Task> Work)> waiting = new();
+    private readonly List<Func<Task>> due = new();
+    private readonly List<Task> running = new();
     private double now;
 
-    /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
-    public void After(double seconds, Action action)
+    /// <summary>Starts <paramref name="work"/> once <paramref name="seconds"/> of real time have passed.</summary>
+    public void After(double seconds, Func<Task> work)
     {
-        ArgumentNullException.ThrowIfNull(action);
-        waiting.Add((now + Math.Max(0.0, seconds), action));
+        ArgumentNullException.ThrowIfNull(work);
+        waiting.Add((now + Math.Max(0.0, seconds), work));
     }
 
-    /// <summary>Moves the clock to <paramref name="unscaledTime"/> and runs the actions that fell due, oldest first.</summary>
+    /// <summary>Moves the clock to <paramref name="unscaledTime"/>, starts the work that fell due, oldest first, and waits for it.</summary>
     public void Advance(double unscaledTime, Action<Exception> report)
     {
         now = unscaledTime;
@@ -25,14 +31,14 @@ public sealed class ServiceTimers
         for (int i = 0; i < waiting.Count; i++)
         {
             if (waiting[i].At > now) continue;
-            due.Add(waiting[i].Action);
+            due.Add(waiting[i].Work);
             waiting.RemoveAt(i--);
         }
-        foreach (Action action in due)
+        foreach (Func<Task> work in due)
         {
             try
             {
-                action();
+                running.Add(work());
             }
             catch (Exception e)
             {
@@ -40,5 +46,15 @@ public sealed class ServiceTimers
             }
         }
         due.Clear();
+        if (running.Count == 0) return;
+        try
+        {
+            Task.WaitAll(running.ToArray(), WorkWait);
+        }
+        catch (AggregateException e)
+        {
+            foreach (Exception inner in e.InnerExceptions) report(inner);
+        }
+        running.Clear();
     }
 }

@@ -1,0 +1,135 @@
+using KivMonoLib.UI;
+using TallyRun.Engine.Audio;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.UI;
+using TallyRun.Game.App;
+using TallyRun.Game.Screens;
+using TallyRun.Game.Services.Ads;
+using TallyRun.Game.Tests.Platform;
+using Key = TallyRun.Engine.Input.Key;
+
+namespace TallyRun.Game.Tests.App;
+
+/// <summary>The development tools of a --dev run, the flow's sources, and the advert policy the screens go through.</summary>
+public class DevelopmentRunTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private GameFixture Start(bool dev) =>
+        new GameFixture(folder, options: new LaunchOptions { Dev = dev, DataDirectory = folder.Path }).BootToLevel();
+
+    private static void Press(GameFixture game, Key key)
+    {
+        game.World.Input.FeedKey(key, true);
+        game.Frame();
+        game.World.Input.FeedKey(key, false);
+        game.Frame();
+    }
+
+    [Fact]
+    public void ThePickerListsThirtyLevelsAndLoadsTheChosenOne()
+    {
+        GameFixture game = Start(dev: true);
+        Dropdown picker = game.Scene.Transform.Find("DevTools/Picker")!.SceneObject.GetComponent<Dropdown>()!;
+
+        Assert.Equal(30, picker.Options.Count);
+        Assert.Equal("Level 30", picker.Options[29]);
+        picker.Value = 6;
+
+        Assert.Equal(6, game.Int("level_index").Value);
+        Assert.Contains(game.Analytics.Events, e => e.Name == "level_start" && e.Parameters[0].Text == "7");
+    }
+
+    [Fact]
+    public void F2HidesAndShowsTheInterface()
+    {
+        GameFixture game = Start(dev: true);
+        Dropdown picker = game.Scene.Transform.Find("DevTools/Picker")!.SceneObject.GetComponent<Dropdown>()!;
+
+        Press(game, Key.F2);
+        Assert.False(picker.SceneObject.ActiveSelf);
+        Assert.False(UIManager.Ins.Get<UIMainController_UICanvas>()!.IsOpening());
+
+        Press(game, Key.F2);
+        Assert.True(picker.SceneObject.ActiveSelf);
+        Assert.True(UIManager.Ins.Get<UIMainController_UICanvas>()!.IsOpening());
+    }
+
+    [Fact]
+    public void ANormalRunHasNoDevelopmentTools()
+    {
+        GameFixture game = Start(dev: false);
+
+        Assert.False(game.Scene.Transform.Find("DevTools")!.SceneObject.ActiveSelf);
+        Press(game, Key.W);
+        Assert.DoesNotContain(game.Analytics.Events, e => e.Name == "level_win");
+    }
+
+    [Fact]
+    public void InADevelopmentRunWWinsAndSkippingALostLevelNeedsNoAdvert()
+    {
+        GameFixture game = Start(dev: true);
+
+        Press(game, Key.S);
+        UIFail_UICanvas fail = UIManager.Ins.Get<UIFail_UICanvas>()!;
+        Assert.True(fail.IsOpening());
+        fail.SkipButton();
+        Assert.Equal(1, game.Int("level_index").Value);
+
+        Press(game, Key.W);
+        Assert.Contains(game.Analytics.Events, e => e.Name == "level_win" && e.Parameters[0].Text == "2");
+    }
+
+    [Fact]
+    public void WithoutAnAdvertLayerASkipFailsAndLeavesTheFailScreen()
+    {
+        GameFixture game = Start(dev: false);
+        game.Void("level_lost").RaiseEvent();
+
+        UIManager.Ins.Get<UIFail_UICanvas>()!.SkipButton();
+
+        Assert.Equal(0, game.Int("level_index").Value);
+        Assert.True(UIManager.Ins.Get<UIFail_UICanvas>()!.IsOpening());
+    }
+
+    [Fact]
+    public void MusicPlaysWhileALevelLivesAndTheJinglesStopWithIt()
+    {
+        GameFixture game = Start(dev: false);
+        AudioSource music = game.Scene.Transform.Find("Managers/GameFlowSystem/Music")!.SceneObject.GetComponent<AudioSource>()!;
+        AudioSource win = game.Scene.Transform.Find("Managers/GameFlowSystem/Win")!.SceneObject.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+
+        game.Void("level_won").RaiseEvent();
+        Assert.True(win.IsPlaying);
+        game.Levels.UnLoadLevel();
+
+        Assert.False(music.IsPlaying);
+        Assert.False(win.IsPlaying);
+    }
+
+    [Fact]
+    public void EverySecondLossBeyondTheFirstLevelAsksForAnInterstitial()
+    {
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Level = 5, DataDirectory = folder.Path }).BootToLevel();
+        var asked = new List<string>();
+        for (int loss = 1; loss <= 4; loss++)
+        {
+            FirebaseManagerPlacement.Reset();
+            game.Void("level_lost").RaiseEvent();
+            asked.Add(FirebaseManagerPlacement.Current);
+        }
+
+        Assert.Equal(4, AdsSystem.Ins.DieCount);
+        Assert.Equal(["", "lose", "", "lose"], asked);
+    }
+
+    private static class FirebaseManagerPlacement
+    {
+        public static string Current => Services.Analytics.FirebaseManager.interPlacement;
+
+        public static void Reset() => Services.Analytics.FirebaseManager.interPlacement = "";
+    }
+}
