@@ -54,8 +54,8 @@ public sealed class EndGame_UICanvas : UICanvas
     public override void OnOpen()
     {
         choiceMade = false;
-        MaxManager.Ins.ShowMREC();
-        MaxManager.Ins.HideBanner();
+        MaxManager.Ins?.ShowMREC();
+        MaxManager.Ins?.HideBanner();
         StartRoutine(Fireworks());
         Save save = GameDataManager.Ins.Save;
         if (OfferLevels.TryGetValue(save.LevelIndex, out NumberSkinType skin) && !save.OfferedSkin.Contains(skin)) StartRoutine(OfferLater(skin));
@@ -63,7 +63,7 @@ public sealed class EndGame_UICanvas : UICanvas
 
     public override void OnClose()
     {
-        MaxManager.Ins.HideMREC();
+        MaxManager.Ins?.HideMREC();
         StopAllRoutines();
     }
 

@@ -87,8 +87,8 @@ public sealed class UIFail_UICanvas : UICanvas
         mainPanel.SetActive(false);
         yield return PanelDelay;
         mainPanel.SetActive(true);
-        MaxManager.Ins.HideBanner();
-        MaxManager.Ins.ShowMREC();
+        MaxManager.Ins?.HideBanner();
+        MaxManager.Ins?.ShowMREC();
         CameraController.Ins.StopFollow();
         yield return NoThanksDelay;
         noThankText.Color = clickAbleColor;

@@ -33,6 +33,9 @@ public sealed class UIMainController_UICanvas : UICanvas
 
     private Action? onWin;
 
+    /// <summary>The touch panel waits for the first press.</summary>
+    public bool IsWaitingForTouch => touchPanel.ActiveSelf;
+
     public override void OnOpen()
     {
         LevelText.Text = (levelIndexChannel.Value + 1).ToString(CultureInfo.InvariantCulture);
@@ -42,8 +45,8 @@ public sealed class UIMainController_UICanvas : UICanvas
         onWin ??= Onwin;
         winChannelSO.OnEventRaised += onWin;
         settingButton.SetActive(true);
-        MaxManager.Ins.HideMREC();
-        MaxManager.Ins.ShowBanner(true);
+        MaxManager.Ins?.HideMREC();
+        MaxManager.Ins?.ShowBanner(true);
     }
 
     public override void OnClose() => winChannelSO.OnEventRaised -= onWin;
@@ -54,8 +57,8 @@ public sealed class UIMainController_UICanvas : UICanvas
         touchPanel.SetActive(false);
         startPlayChannel.RaiseEvent();
         miniGameButton.SetActive(false);
-        AppOpenAdsManager.Instance.DropShowAOA();
-        MaxManager.Ins.ShowBanner(false);
+        AppOpenAdsManager.Instance?.DropShowAOA();
+        MaxManager.Ins?.ShowBanner(false);
     }
 
     public void MiniGamesButton()

@@ -75,9 +75,9 @@ public sealed class UISetting_UICanvas : Behaviour
     {
         GameEventManager.Ins.ClickButtonUI();
         mainPanel.SetActive(true);
-        MaxManager.Ins.ShowMREC();
-        isHideBanner = MaxManager.Ins.isBannerShowing;
-        MaxManager.Ins.HideBanner();
+        MaxManager.Ins?.ShowMREC();
+        isHideBanner = MaxManager.Ins?.isBannerShowing == true;
+        MaxManager.Ins?.HideBanner();
         TimeSystem.Ins.SetPaused(PauseReason, true);
     }
 
@@ -86,7 +86,7 @@ public sealed class UISetting_UICanvas : Behaviour
         GameEventManager.Ins.ClickButtonUI();
         mainPanel.SetActive(false);
         TimeSystem.Ins.SetPaused(PauseReason, false);
-        MaxManager.Ins.HideMREC();
+        MaxManager.Ins?.HideMREC();
     }
 
     public void MusicTriggerButton()
