@@ -47,9 +47,13 @@ public sealed class EndGame_UICanvas : UICanvas
     [ContentField] private ButtonController nextLevelButton = null!;
 
     private bool choiceMade;
+    private Routine? offerRoutine;
 
     /// <summary>A choice has started and the screen takes no other until it closes.</summary>
     public bool ChoiceMade => choiceMade;
+
+    /// <summary>A skin offer waits to open over this screen.</summary>
+    public bool OfferPending => offerRoutine is { IsRunning: true };
 
     public override void OnOpen()
     {
@@ -58,7 +62,8 @@ public sealed class EndGame_UICanvas : UICanvas
         MaxManager.Ins?.HideBanner();
         StartRoutine(Fireworks());
         Save save = GameDataManager.Ins.Save;
-        if (OfferLevels.TryGetValue(save.LevelIndex, out NumberSkinType skin) && !save.OfferedSkin.Contains(skin)) StartRoutine(OfferLater(skin));
+        offerRoutine = null;
+        if (OfferLevels.TryGetValue(save.LevelIndex, out NumberSkinType skin) && !save.OfferedSkin.Contains(skin)) offerRoutine = StartRoutine(OfferLater(skin));
     }
 
     public override void OnClose()

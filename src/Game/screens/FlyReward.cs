@@ -3,12 +3,13 @@ using TallyRun.Engine.Core;
 
 namespace TallyRun.Game.Screens;
 
-/// <summary>One flying currency icon; all moves act on <see cref="myTransform"/>.</summary>
+/// <summary>One flying currency icon; all moves act on <see cref="myTransform"/>, or on the icon's own transform when none is set.</summary>
 public sealed class FlyReward : Behaviour
 {
-    [ContentField] public Transform myTransform = null!;
+    [ContentField] public Transform? myTransform;
 
-    protected override void Awake() => myTransform ??= Transform;
+    /// <summary>What the fly-out moves.</summary>
+    public Transform Placement => myTransform ?? Transform;
 }
 
 /// <summary>Icons already placed in the scene (inactive) that seed one currency's pool.</summary>

@@ -112,7 +112,7 @@ public sealed class FlyRewardSpawner : Behaviour
     {
         Queue<FlyReward> queue = listQueueFlyReward[(int)currency];
         FlyReward icon = queue.Dequeue();
-        Transform t = icon.myTransform;
+        Transform t = icon.Placement;
         t.Position = origin;
         if (coinSize is { } size) t.LocalScale = size;
         icon.SceneObject.SetActive(true);
@@ -135,7 +135,7 @@ public sealed class FlyRewardSpawner : Behaviour
         for (int k = 0; k < count; k++) icons.Add(queue.Dequeue());
         for (int k = 0; k < count; k++)
         {
-            Transform t = icons[k].myTransform;
+            Transform t = icons[k].Placement;
             t.Position = origin;
             Vector2 scatter = RandomPositionInsideAnnulus(SingleSpreadIn, SingleSpreadOut, k % 4);
             t.LocalPosition += new Vector3(scatter, 0f);
@@ -146,7 +146,7 @@ public sealed class FlyRewardSpawner : Behaviour
         {
             FlyReward icon = icons[k];
             int index = k;
-            icon.myTransform.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
+            icon.Placement.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
             {
                 icon.SceneObject.SetActive(false);
                 queue.Enqueue(icon);
@@ -163,7 +163,7 @@ public sealed class FlyRewardSpawner : Behaviour
         for (int k = 0; k < count; k++) icons.Add(queue.Dequeue());
         for (int k = 0; k < count; k++)
         {
-            Transform t = icons[k].myTransform;
+            Transform t = icons[k].Placement;
             t.Position = origin;
             Vector2 scatter = RandomPositionInsideAnnulus(CentreSpreadIn, CentreSpreadOut, k % 4);
             icons[k].SceneObject.SetActive(true);
@@ -174,7 +174,7 @@ public sealed class FlyRewardSpawner : Behaviour
         {
             FlyReward icon = icons[k];
             int index = k;
-            icon.myTransform.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
+            icon.Placement.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
             {
                 Landed(index, count, preAction, postAction, log: true);
                 queue.Enqueue(icon);

@@ -6,7 +6,8 @@ namespace TallyRun.Game.Screens;
 
 /// <summary>
 /// The screens' side of the built-in player (<c>--autoplay</c>): a moment after a screen shows, it presses that
-/// screen's way on, as a player would. It taps the main screen to start the run, claims the win's card, keeps an
+/// screen's way on, as a player would. It taps the main screen to start the run, claims the win's card (after any
+/// skin offer of the level has shown), keeps an
 /// offered skin (or, when no advert pays for it, says no thanks) and replays a lost level once its button shows.
 /// </summary>
 public sealed class ScreenAutoplay : Behaviour
@@ -41,7 +42,7 @@ public sealed class ScreenAutoplay : Behaviour
         }
         if (ui.Get<EndGame_UICanvas>() is { } win && win.IsOpening())
         {
-            if (!win.ChoiceMade && Ready(win)) win.ClaimButton();
+            if (!win.ChoiceMade && !win.OfferPending && Ready(win)) win.ClaimButton();
             return;
         }
         if (ui.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && main.IsWaitingForTouch && Ready(main)) main.TouchPanelTrigger();
