@@ -11,7 +11,7 @@ namespace TallyRun.Game.Screens;
 /// <summary>
 /// Development runs only (<c>--dev</c>): walks to one screen once the first level is up and the loading overlay gone, so that a screenshot can
 /// show it (the paid cards fly in slow motion). The environment variable <see cref="Variable"/> names the stop: "win", "claim", "x3", "offer", "fail",
-/// "settings", "message" or "zoom"; any other value, or none, does nothing.
+/// "settings", "message", "zoom", "popup-win" or "popup-lose" (the lane-defense popups); any other value, or none, does nothing.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
@@ -24,7 +24,7 @@ public sealed class ScreenPreview : Behaviour
 
     protected override void Start()
     {
-        string? stop = Environment.GetEnvironmentVariable(Variable);
+        string? stop = System.Environment.GetEnvironmentVariable(Variable);
         if (World.Services.Find<LaunchOptions>() is not { Dev: true } || stop is null) return;
         StartRoutine(Walk(stop));
     }
@@ -62,6 +62,12 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "zoom":
                 UILoaddingScreen.Ins.Open();
+                break;
+            case "popup-win":
+                World.Services.Get<AssetDatabase>().Instantiate("templates/screens/popup_win", World).GetComponent<PopupWin>()!.Show();
+                break;
+            case "popup-lose":
+                World.Services.Get<AssetDatabase>().Instantiate("templates/screens/popup_lose", World).GetComponent<PopupLose>()!.Show();
                 break;
         }
     }
