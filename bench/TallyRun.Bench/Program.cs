@@ -5,6 +5,8 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["engine"] = EngineBench.Run,
     ["particles"] = ParticleBench.Run,
     ["statemachine"] = StateMachineBench.Run,
+    ["crowd"] = CrowdBench.Run,
+    ["shatter"] = ShatterBench.Run,
 };
 
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))

@@ -37,7 +37,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
-            using var renderer = new RaylibRenderer(new RaylibUiPainter());
+            using var painter = new RaylibUiPainter();
+            using var renderer = new RaylibRenderer(painter);
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
             screenshotError = Loop(world, limit, control, renderer, audio, meter);
         }
@@ -62,6 +63,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         bool resumed = true;
         bool shotPending = options.ScreenshotPath is not null;
         string? shotError = null;
+        double startTime = world.Time.UnscaledTime;
         while (true)
         {
             if (Rl.WindowShouldClose())
@@ -73,6 +75,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                     Rl.ClearBackground(BarColor);
                     renderer.Render(world);
                     shotError = SaveScreenshot(options.ScreenshotPath!);
+                    shotPending = false;
                     Rl.EndDrawing();
                 }
                 break;
@@ -99,7 +102,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 world.RaiseFocus(focused);
             }
 
-            ViewRect view = ViewRect.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            // Sized in render pixels, as the renderer sets its viewport; input maps the mouse into them.
+            ViewRect view = ViewRect.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             world.Screen.Width = view.Width;
             world.Screen.Height = view.Height;
             renderer.View = view;
@@ -118,7 +122,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             Rl.ClearBackground(BarColor);
             world.Frame(dt, renderer);
             audio.Update(world);
-            bool last = limit.IsReached(world) || control.QuitRequested;
+            bool last = limit.IsReached(meter.Frames + 1, world.Time.UnscaledTime - startTime) || control.QuitRequested;
             if (shotPending && (options.ScreenshotFrame == world.Time.FrameCount || (options.ScreenshotFrame is null && last)))
             {
                 shotError = SaveScreenshot(options.ScreenshotPath!);
@@ -129,8 +133,13 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             if (last) break;
             pacer.WaitForNextFrame(targetRate);
         }
-        return shotError;
+        return shotPending ? MissedScreenshot(world.Time.FrameCount) : shotError;
     }
+
+    /// <summary>Why the screenshot asked for was not saved: the run ended before its frame.</summary>
+    private string MissedScreenshot(int lastFrame) => options.ScreenshotFrame is { } wanted
+        ? $"No screenshot was saved to '{options.ScreenshotPath}': the run ended at frame {lastFrame}, before frame {wanted}."
+        : $"No screenshot was saved to '{options.ScreenshotPath}': the window closed before the first frame.";
 
     /// <summary>Saves the back buffer as drawn so far this frame; returns an error message or null.</summary>
     private static string? SaveScreenshot(string path)

@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TallyRun.CommandLine;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib;
@@ -19,11 +20,17 @@ public static class App
     public const int ExitBadOptions = 1;
     public const int ExitNoDisplay = 2;
     public const int ExitFailed = 3;
+    public const int ExitBadContent = 4;
 
-    public static int Run(string[] args, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    /// <param name="chooseScene">Picks the scene for what the command line asked (the game, or the engine's demo).</param>
+    public static int Run(string[] args, Func<RunRequest, SceneBuilder> chooseScene, TextWriter output, TextWriter error)
     {
         var command = new LaunchCommand();
-        command.Root.SetAction(result => Launch(command.Read(result), buildScene, output, error));
+        command.Root.SetAction(result =>
+        {
+            RunRequest request = command.Read(result);
+            return Launch(request, chooseScene(request), output, error);
+        });
         ParseResult parsed = command.Root.Parse(args);
         // The messages alone say what is wrong; the full option list would bury them.
         if (parsed.Action is ParseErrorAction onError) onError.ShowHelp = false;
@@ -42,12 +49,18 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
-        buildScene(world, request.Launch);
-        IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
         RunReport report;
         try
         {
+            buildScene(world, request.Launch);
+            IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
             report = host.Run(world, request.Limit);
+        }
+        catch (ContentException e)
+        {
+            // The message names the file, the place in it and the reason; a stack trace would only bury it.
+            error.WriteLine("The game's content is broken: " + e.Message);
+            return ExitBadContent;
         }
         catch (IOException e)
         {

@@ -200,9 +200,11 @@ public sealed class Rigidbody : Component
         if (IsRegistered) Body!.SetActivationState(true);
     }
 
-    internal RigidBody EnsureBody(Jitter2.World jitter, CollisionTracker collisions)
+    internal RigidBody EnsureBody(Jitter2.World jitter, CollisionTracker collisions) => Body ?? CreateBody(jitter, collisions);
+
+    // Apart from EnsureBody: the lambda's captures would otherwise be allocated on every call, also when the body exists.
+    private RigidBody CreateBody(Jitter2.World jitter, CollisionTracker collisions)
     {
-        if (Body is not null) return Body;
         Body = jitter.CreateRigidBody();
         Body.BeginCollide += arbiter => collisions.OnBegan(this, arbiter);
         Body.Tag = this;

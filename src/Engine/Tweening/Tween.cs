@@ -129,7 +129,8 @@ public abstract class Tween
 
     /// <summary>
     /// Jumps to <paramref name="time"/> seconds of the timeline without running callbacks, then pauses unless
-    /// <paramref name="andPlay"/>. Reaching the end completes the tween silently.
+    /// <paramref name="andPlay"/>. Reaching the end completes the tween silently: it is killed (unless auto-kill is off)
+    /// without OnComplete or OnKill.
     /// </summary>
     public void Goto(float time, bool andPlay = false)
     {
@@ -138,7 +139,7 @@ public abstract class Tween
         delayElapsed = delay;
         Seek(time, callbacks: false);
         Playing = andPlay;
-        if (IsComplete && AutoKill && !killed) Kill();
+        if (IsComplete && AutoKill) KillQuietly();
     }
 
     /// <summary>
@@ -184,6 +185,9 @@ public abstract class Tween
 
     private protected void SetDuration(float value) => duration = value;
 
+    /// <summary>A time or wait in seconds with NaN and negative values taken as 0, so that a bad value cannot hang a timeline.</summary>
+    private protected static float NoneBelowZero(float seconds) => seconds > 0f ? seconds : 0f;
+
     private protected void EnsureNotStarted()
     {
         if (HasStarted) throw new InvalidOperationException("This setting must be made before the tween starts.");
@@ -192,7 +196,7 @@ public abstract class Tween
     internal void ConfigureDelay(float seconds)
     {
         EnsureNotNested();
-        delay = seconds < 0f ? 0f : seconds;
+        delay = NoneBelowZero(seconds);
     }
 
     internal void ConfigureLoops(int count, LoopType type)

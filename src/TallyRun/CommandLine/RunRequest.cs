@@ -25,5 +25,8 @@ public sealed record RunRequest
     /// <summary>Frame to save; null means the last one.</summary>
     public int? ScreenshotFrame { get; init; }
 
+    /// <summary>Run the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     public LaunchOptions Launch { get; init; } = new();
 }

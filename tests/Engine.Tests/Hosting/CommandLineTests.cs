@@ -1,4 +1,5 @@
 using TallyRun.CommandLine;
+using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 
@@ -10,7 +11,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = App.Run(args, static (_, _) => { }, output, error);
+        int exit = App.Run(args, static _ => static (_, _) => { }, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -80,6 +81,19 @@ public class CommandLineTests
         Assert.True(exit == App.ExitOk, error);
         Assert.Contains($"frames: {frames}", output);
         Assert.Matches(@"fps: \d+\.\d", output);
+    }
+
+    [Fact]
+    public void BadContentEndsWithItsMessageAndANonZeroExitCode()
+    {
+        var error = new StringWriter();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
+
+        int exit = App.Launch(request, faulty, TextWriter.Null, error);
+
+        Assert.Equal(App.ExitBadContent, exit);
+        Assert.Equal("The game's content is broken: content/levels/one.json: $.children[0]: unknown component type 'Gate'", error.ToString().Trim());
     }
 
     [Fact]

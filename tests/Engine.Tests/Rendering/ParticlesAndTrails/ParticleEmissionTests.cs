@@ -32,6 +32,22 @@ public class ParticleEmissionTests
         Assert.Equal(5 + 3 + 5 + 3 + 5, scene.System.ParticleCount);
     }
 
+    [Fact]
+    public void ShorteningTheDurationOfAPlayingSystemPastItsPlayheadStartsTheNextCycleOnce()
+    {
+        var scene = new ParticleTestScene();
+        scene.System.Duration = 5f;
+        scene.System.Bursts.Add(new ParticleBurst(0f, 5));
+        scene.RunSeconds(3.0);
+        Assert.Equal(5, scene.System.ParticleCount);
+
+        scene.System.Duration = 1f;
+        scene.RunSeconds(1.0 / 60);
+
+        Assert.Equal(10, scene.System.ParticleCount);
+        Assert.True(scene.System.PlaybackTime < 0.1f);
+    }
+
     [Theory]
     [InlineData(3, 0.2f, 12)]
     [InlineData(0, 0.3f, 16)]
@@ -59,10 +75,12 @@ public class ParticleEmissionTests
         scene.RunSeconds(0.6);
         Assert.False(p.IsEmitting);
         Assert.Equal(10, p.ParticleCount);
-        Assert.True(p.IsAlive());
+        Assert.True(p.HasParticlesOrEmits());
         scene.RunSeconds(1.0);
         Assert.Equal(0, p.ParticleCount);
-        Assert.False(p.IsAlive());
+        Assert.False(p.HasParticlesOrEmits());
+        // The component itself lives on: its IsAlive is the engine object's, not hidden by the particles' state.
+        Assert.True(p.IsAlive);
     }
 
     [Fact]
@@ -99,6 +117,6 @@ public class ParticleEmissionTests
         scene.System.Stop();
         scene.System.Emit(7);
         Assert.Equal(7, scene.System.ParticleCount);
-        Assert.True(scene.System.IsAlive());
+        Assert.True(scene.System.HasParticlesOrEmits());
     }
 }
