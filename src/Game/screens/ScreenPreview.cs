@@ -10,7 +10,8 @@ namespace TallyRun.Game.Screens;
 
 /// <summary>
 /// Development runs only (<c>--dev</c>): walks to one screen once the first level is up and the loading overlay gone, so that a screenshot can
-/// show it (the paid cards fly in slow motion). The environment variable <see cref="Variable"/> names the stop: "win", "claim", "x3", "offer", "fail",
+/// show it (the paid cards fly in slow motion). The environment variable <see cref="Variable"/> names the stop: "main"
+/// (waiting for the first touch), "win", "claim", "x3", "offer", "fail",
 /// "settings", "message", "zoom", "popup-win" or "popup-lose" (the lane-defense popups); any other value, or none, does nothing.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
@@ -33,7 +34,7 @@ public sealed class ScreenPreview : Behaviour
     {
         yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel && World.FindFirst<Initialize>() is null);
         yield return Settle;
-        if (stop != "settings") UIManager.Ins.Get<UIMainController_UICanvas>()?.TouchPanelTrigger();
+        if (stop is not ("main" or "settings")) UIManager.Ins.Get<UIMainController_UICanvas>()?.TouchPanelTrigger();
         switch (stop)
         {
             case "win":
