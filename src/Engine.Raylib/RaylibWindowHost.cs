@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Input;
 using TallyRun.Engine.Raylib.Audio;
 using TallyRun.Engine.Raylib.Rendering;
 using TallyRun.Engine.Raylib.Ui;
@@ -23,6 +24,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         if (DisplayCheck.FindProblem() is { } problem) throw new InvalidOperationException(problem);
         HostControl control = world.Services.Find<HostControl>() ?? new HostControl();
         world.Services.Set(control);
+        world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;

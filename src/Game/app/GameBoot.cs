@@ -5,6 +5,7 @@ using TallyRun.Engine.Storage;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Visuals;
+using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.App;
@@ -43,11 +44,12 @@ public static class GameBoot
         return scene;
     }
 
-    /// <summary>A content database that also knows the game's own content types (synthesised clips, glyph meshes).</summary>
+    /// <summary>A content database that also knows the game's own content types (synthesised clips, interface icons, glyph meshes).</summary>
     public static AssetDatabase CreateDatabase(string contentRoot)
     {
         var database = new AssetDatabase(contentRoot, [typeof(GameBoot).Assembly]);
         SynthClips.Register(database.Loaders);
+        IconShapes.Register(database.Loaders, database.ContentRoot);
         GlyphMeshAssets.Register(database);
         return database;
     }

@@ -3,22 +3,23 @@ using TallyRun.Engine.Assets;
 
 namespace TallyRun.Game.Audio;
 
-/// <summary>
-/// The device's short vibration on hits and wins, while the player's vibration setting is on. The desktop has no
-/// vibrator, so a vibration is counted.
-/// </summary>
+/// <summary>Short haptic pulses while the vibration switch is on, at most one per <see cref="maxVibRate"/> seconds of game time; calls closer together are dropped.</summary>
 public sealed class VibrateManager : Singleton<VibrateManager>
 {
-    [ContentField] private Boolean_Channel_SO? vibrationChannel = null;
+    public const long PulseMilliseconds = 200;
 
-    /// <summary>Vibrations made so far.</summary>
-    public int Count { get; private set; }
+    [ContentField] private Boolean_Channel_SO vibChannel = null!;
+    [ContentField] private float maxVibRate = 0.05f;
 
-    /// <summary>One short vibration, unless the setting is off.</summary>
+    private float lastVib;
+
     public void Vib()
     {
-        if (vibrationChannel is { Value: false }) return;
-        Count++;
+        if (!vibChannel.Value) return;
+        float now = (float)World.Time.Time;
+        if (now - lastVib < maxVibRate) return;
+        lastVib = now;
+        Vibration.Vibrate(PulseMilliseconds);
     }
 
     protected override void OnCreateSingleton() { }

@@ -31,7 +31,7 @@ public class CheckAdsRewardTests : IDisposable
 
         Assert.True(check.Group.Interactable);
         Assert.Equal(Quaternion.Identity, badge.LocalRotation);
-        Assert.True(check.GetComponent<Button>()!.IsInteractable);
+        Assert.True(check.GetComponent<ButtonController>()!.IsInteractable);
     }
 
     [Fact]

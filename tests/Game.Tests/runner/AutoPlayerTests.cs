@@ -1,4 +1,3 @@
-using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
 
@@ -15,8 +14,7 @@ public class AutoPlayerTests
     [InlineData(5)]
     public void ItPlaysALevelToItsEndWithoutDying(int levelNumber)
     {
-        using var run = new RunnerFixture(levelNumber);
-        AutoPlayer.Attach(run.World);
+        using var run = new RunnerFixture(levelNumber, autoplay: true);
         int wins = 0, losses = 0;
         run.Game.Void("level_won").OnEventRaised += () => wins++;
         run.Game.Void("level_lost").OnEventRaised += () => losses++;
@@ -31,8 +29,7 @@ public class AutoPlayerTests
     public void ItTakesTheGateThatLeavesTheLargerNumber()
     {
         // The first wall offers +5 and x2 to a runner of 3.
-        using var run = new RunnerFixture();
-        AutoPlayer.Attach(run.World);
+        using var run = new RunnerFixture(autoplay: true);
         (MathWallController left, MathWallController right) = run.Gates(1);
         float at = run.Find<RoadPlacement>("Wall 1").Distance;
 
@@ -45,8 +42,7 @@ public class AutoPlayerTests
     [Fact]
     public void AfterALossItCarriesOnFromTheFailScreen()
     {
-        using var run = new RunnerFixture();
-        AutoPlayer.Attach(run.World);
+        using var run = new RunnerFixture(autoplay: true);
         run.RunUntil(() => run.State == "running", 600);
         run.Player.BeAttack(1000, false);
 

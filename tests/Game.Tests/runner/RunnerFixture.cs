@@ -4,6 +4,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Paths;
 using TallyRun.Game.App;
+using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Numbers;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Game.Tests.App;
@@ -20,9 +21,11 @@ internal sealed class RunnerFixture : IDisposable
     private readonly TempFolder folder = new();
     private Vector2 finger;
 
-    public RunnerFixture(int levelNumber = 1)
+    /// <param name="autoplay">Run as --autoplay does: the built-in player plays and the screens press themselves on.</param>
+    public RunnerFixture(int levelNumber = 1, bool autoplay = false)
     {
-        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Seed = 7 }).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay }).BootToLevel();
+        if (autoplay) AutoPlayer.Attach(World);
         finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
     }
 

@@ -5,6 +5,7 @@ using TallyRun.Game.Audio;
 using TallyRun.Game.Runner.Camera;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
+using TallyRun.Game.Tests.Audio;
 
 namespace TallyRun.Game.Tests.Runner;
 
@@ -16,14 +17,15 @@ public class RunnerRulesTests
     {
         using var run = new RunnerFixture();
         run.Player.Health = 10;
-        int vibrations = VibrateManager.Ins.Count;
+        var vibrator = new CountingVibrator();
+        run.World.Services.Set<IVibrator>(vibrator);
 
         run.Player.BeAttack(10, false);
         run.Player.BeAttack(3, false);
 
         Assert.True(run.Player.IsDied);
         Assert.Equal(10, run.Player.Health);
-        Assert.Equal(vibrations + 1, VibrateManager.Ins.Count);
+        Assert.Single(vibrator.Pulses);
         Assert.True(run.World.Tweens.IsTweening(CameraController.Ins.MainCamTF));
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Paths;
-using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Game.Screens;
@@ -10,10 +9,10 @@ using TallyRun.Game.Screens;
 namespace TallyRun.Game.Runner.Autoplay;
 
 /// <summary>
-/// A built-in player with one finger: it taps the main screen to start, steers by dragging (towards the gate that
-/// leaves the larger number, onto pick-ups it can eat, away from deadly pick-ups, obstacles and walls), and on the
-/// win or fail screen taps the button that carries on (claim, or no thanks). It reads the level as it is shown
-/// and feeds its finger to the input for the next frame.
+/// A built-in player with one finger: it taps the main screen to start and steers by dragging (towards the gate that
+/// leaves the larger number, onto pick-ups it can eat, away from deadly pick-ups, obstacles and walls). It reads the
+/// level as it is shown and feeds its finger to the input for the next frame; the result screens are the screens'
+/// own part of the built-in player.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -27,8 +26,6 @@ public sealed class AutoPlayer : Behaviour
 
     private readonly VirtualFinger finger = new();
     private readonly RoadView view = new();
-    private readonly Vector2[] corners = new Vector2[4];
-    private int buttonFrames;
     private UIMainController_UICanvas? mainScreen;
     private SceneObject? touchPanel;
     private float waited;
@@ -47,8 +44,7 @@ public sealed class AutoPlayer : Behaviour
 
     private void Decide()
     {
-        if (TapScreenButton()) return;
-        if (LevelManger.Ins.CurrentLevelInstance is not { } level)
+        if (ResultShowing() || LevelManger.Ins.CurrentLevelInstance is not { } level)
         {
             finger.Lift();
             return;
@@ -86,30 +82,9 @@ public sealed class AutoPlayer : Behaviour
         finger.Drag(World.Screen, Math.Clamp(pixels, -cap, cap));
     }
 
-    /// <summary>Taps the button that carries on from the win or fail screen, once it shows.</summary>
-    private bool TapScreenButton()
-    {
-        Button? button = null;
-        if (UIManager.Ins.Get<EndGame_UICanvas>() is { } win && win.IsOpening()) button = Find(win, "Panel/Claim");
-        else if (UIManager.Ins.Get<UIFail_UICanvas>() is { } fail && fail.IsOpening()) button = Find(fail, "NoThanks");
-        if (button is null || !button.IsInteractable)
-        {
-            buttonFrames = 0;
-            return UIManager.Ins.Get<EndGame_UICanvas>()?.IsOpening() == true || UIManager.Ins.Get<UIFail_UICanvas>()?.IsOpening() == true;
-        }
-        // Down on the button for a few frames, then up on it: a click.
-        buttonFrames++;
-        if (buttonFrames > 30) buttonFrames = 0;
-        if (buttonFrames > 3)
-        {
-            finger.Lift();
-            return true;
-        }
-        if (button.GetComponent<RectTransform>() is not { } rect) return true;
-        rect.GetScreenCorners(corners);
-        finger.Press((corners[0] + corners[2]) * 0.5f);
-        return true;
-    }
+    // The win and fail screens are pressed on by the screens' own part of the built-in player; the finger keeps off them.
+    private static bool ResultShowing() =>
+        UIManager.Ins.Get<EndGame_UICanvas>()?.IsOpening() == true || UIManager.Ins.Get<UIFail_UICanvas>()?.IsOpening() == true;
 
     // The hint to drag, looked up once per main screen.
     private SceneObject? TouchPanel(UIMainController_UICanvas main)
@@ -122,6 +97,4 @@ public sealed class AutoPlayer : Behaviour
         return touchPanel;
     }
 
-    private static Button? Find(Component screen, string path) =>
-        screen.Transform.Find(path)?.SceneObject is { ActiveInHierarchy: true } o ? o.GetComponent<Button>() : null;
 }
