@@ -11,18 +11,20 @@ namespace TallyRun.Demo;
 /// <summary>The demo's extruded digits, from the game's glyph outlines.</summary>
 public static class DemoDigits
 {
+    /// <summary>How far along the road the runner hovers: close enough to sit in the lower third of the view.</summary>
+    private const float RunnerAt = 9.5f;
     /// <summary>The runner's glossy "7" hovering over the road, grounded by a soft shadow, with confetti bursting from it.</summary>
     public static void AddRunner(World world, DemoTrack track, GlyphMeshes glyphs, Color skin)
     {
         SceneObject o = world.CreateObject("Digit");
-        o.Transform.Position = track.At(11.5f) + new Vector3(0f, 0.45f, 0f);
-        o.Transform.LocalScale = new Vector3(1.9f);
+        o.Transform.Position = track.At(RunnerAt) + new Vector3(0f, 0.45f, 0f);
+        o.Transform.LocalScale = new Vector3(1.75f);
         var material = new Material("Digit", skin) { Glossiness = 0.8f };
         MeshRenderer r = o.AddComponent<MeshRenderer>();
         r.Mesh = glyphs.Get("7");
         r.Material = material;
         o.AddComponent<Hover>();
-        AddShadow(world, track.At(11.5f) + new Vector3(0f, 0.02f, 0f), 2.4f);
+        AddShadow(world, track.At(RunnerAt) + new Vector3(0f, 0.02f, 0f), 2.2f);
 
         SceneObject burst = world.CreateObject("Confetti", o.Transform);
         burst.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
@@ -37,7 +39,7 @@ public static class DemoDigits
         p.Shape.Radius = 0.5f;
         p.StartSpeed = new MinMaxFloat(3.5f, 6.5f);
         p.StartLifetime = new MinMaxFloat(1.2f, 1.7f);
-        p.StartSize = new MinMaxFloat(0.2f, 0.34f);
+        p.StartSize = new MinMaxFloat(0.15f, 0.26f);
         p.StartRotation = new MinMaxFloat(0f, 360f);
         p.RotationSpeed = new MinMaxFloat(-540f, 540f);
         p.StartColor = new MinMaxColor(Color.FromHex("#FF5DA2"), Color.FromHex("#3FD0FF"));
