@@ -88,4 +88,3 @@ public sealed class DemoArmy
         s.SceneObject.SetActive(false);
     }
 }
-
