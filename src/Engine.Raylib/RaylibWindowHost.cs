@@ -35,7 +35,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
-            using var renderer = new RaylibRenderer(new RaylibUiPainter());
+            using var painter = new RaylibUiPainter();
+            using var renderer = new RaylibRenderer(painter);
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
             screenshotError = Loop(world, limit, control, renderer, audio, meter);
         }
@@ -71,6 +72,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                     Rl.ClearBackground(BarColor);
                     renderer.Render(world);
                     shotError = SaveScreenshot(options.ScreenshotPath!);
+                    shotPending = false;
                     Rl.EndDrawing();
                 }
                 break;
@@ -127,8 +129,13 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             if (last) break;
             pacer.WaitForNextFrame(targetRate);
         }
-        return shotError;
+        return shotPending ? MissedScreenshot(world.Time.FrameCount) : shotError;
     }
+
+    /// <summary>Why the screenshot asked for was not saved: the run ended before its frame.</summary>
+    private string MissedScreenshot(int lastFrame) => options.ScreenshotFrame is { } wanted
+        ? $"No screenshot was saved to '{options.ScreenshotPath}': the run ended at frame {lastFrame}, before frame {wanted}."
+        : $"No screenshot was saved to '{options.ScreenshotPath}': the window closed before the first frame.";
 
     /// <summary>Saves the back buffer as drawn so far this frame; returns an error message or null.</summary>
     private static string? SaveScreenshot(string path)

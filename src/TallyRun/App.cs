@@ -58,6 +58,7 @@ public static class App
         }
         catch (ContentException e)
         {
+            // The message names the file, the place in it and the reason; a stack trace would only bury it.
             error.WriteLine("The game's content is broken: " + e.Message);
             return ExitBadContent;
         }

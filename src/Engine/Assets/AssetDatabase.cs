@@ -229,15 +229,7 @@ public sealed class AssetDatabase
         ContentNode fields = root.TryGet("fields", out ContentNode f) ? f : root.Child(ContentFiles.EmptyObject, "fields");
         fields.ExpectKind(JsonValueKind.Object, "an object of field names to values");
 
-        Type? dataType;
-        try
-        {
-            dataType = types.Find(typeName, typeof(DataAsset));
-        }
-        catch (AmbiguousTypeException e)
-        {
-            throw typeNode.Error(e.Message);
-        }
+        Type? dataType = types.Find(typeNode, typeof(DataAsset));
         bool registered = Loaders.TryGetJson(typeName, out AssetLoaders.JsonLoader loader);
         if (dataType is not null && registered) throw typeNode.Error($"'{typeName}' names both a data asset class and a registered asset type");
         if (dataType is null && !registered) throw typeNode.Error($"unknown asset type '{typeName}'");
@@ -245,10 +237,7 @@ public sealed class AssetDatabase
         if (!expected.IsAssignableFrom(made)) throw Fail(at, file, $"the asset '{id}' is a {TypeNames.Of(made)}, not a {TypeNames.Of(expected)}");
 
         if (dataType is null) return LoadWithLoader(id, loader, typeNode, fields);
-        if (dataType.IsAbstract || dataType.GetConstructor(Type.EmptyTypes) is null)
-        {
-            throw typeNode.Error($"{TypeNames.Of(dataType)} is abstract or has no public parameterless constructor");
-        }
+        TypeIndex.RequireConstructible(dataType, typeNode);
         var asset = (DataAsset)Activator.CreateInstance(dataType)!;
         asset.Id = id;
         // Cached before its fields bind, so that assets referring to each other share their instances.
@@ -257,7 +246,15 @@ public sealed class AssetDatabase
         foreach ((string key, ContentNode value) in fields.Properties())
         {
             ContentMember member = ValueCompiler.MemberFor(dataType, key, value);
-            member.Set(asset, values.Compile(member.Type, value, null).Build(ValuePlan.NoObjects, 0));
+            object? built = values.Compile(member.Type, value, null).Build(ValuePlan.NoObjects, 0);
+            try
+            {
+                member.Set(asset, built);
+            }
+            catch (Exception e) when (e is not ContentException)
+            {
+                throw new ContentException(value.File, value.Path, e.Message, e);
+            }
         }
         Current.Loaded.Enqueue(asset);
         return asset;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace TallyRun.Engine.Assets;
 
@@ -32,10 +33,22 @@ internal sealed class ContentMember
     /// <summary>Named by content but impossible to set (a read-only field or a property without a setter).</summary>
     public bool ReadOnly { get; }
 
+    /// <summary>Sets the member; a setter that refuses the value throws its own exception, as a direct call would.</summary>
     public void Set(object target, object? value)
     {
-        if (field is not null) field.SetValue(target, value);
-        else property!.SetValue(target, value);
+        if (field is not null)
+        {
+            field.SetValue(target, value);
+            return;
+        }
+        try
+        {
+            property!.SetValue(target, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+        }
     }
 }
 

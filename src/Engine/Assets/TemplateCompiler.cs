@@ -126,21 +126,8 @@ internal sealed class TemplateCompiler(AssetDatabase database, ValueCompiler val
 
     private Type ComponentType(ContentNode typeNode)
     {
-        string name = typeNode.Read<string>();
-        Type? type;
-        try
-        {
-            type = types.Find(name, typeof(Component));
-        }
-        catch (AmbiguousTypeException e)
-        {
-            throw typeNode.Error(e.Message);
-        }
-        if (type is null) throw typeNode.Error($"unknown component type '{name}'");
-        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
-        {
-            throw typeNode.Error($"{TypeNames.Of(type)} is abstract or has no public parameterless constructor");
-        }
+        Type type = types.Find(typeNode, typeof(Component)) ?? throw typeNode.Error($"unknown component type '{typeNode.Read<string>()}'");
+        TypeIndex.RequireConstructible(type, typeNode);
         return type;
     }
 

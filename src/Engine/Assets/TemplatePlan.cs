@@ -31,10 +31,26 @@ internal sealed class TemplatePlan(NodePlan[] nodes, ComponentPlan[] components)
     /// <summary>
     /// Builds the whole tree under an inactive root, attaches every component without waking it, binds every field,
     /// then gives the root its authored active flag, so that Awake sees bound fields and every object of the tree.
+    /// A field that a setter refuses destroys the tree before its exception goes on: nothing has woken yet.
     /// </summary>
     public SceneObject Instantiate(World world, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var objects = new SceneObject[Nodes.Length];
+        try
+        {
+            Build(world, parent, position, rotation, objects);
+        }
+        catch
+        {
+            world.DestroyImmediate(objects[0]);
+            throw;
+        }
+        objects[0].SetActive(Nodes[0].Active);
+        return objects[0];
+    }
+
+    private void Build(World world, Transform? parent, Vector3? position, Quaternion? rotation, SceneObject[] objects)
+    {
         for (int i = 0; i < Nodes.Length; i++)
         {
             NodePlan n = Nodes[i];
@@ -63,7 +79,5 @@ internal sealed class TemplatePlan(NodePlan[] nodes, ComponentPlan[] components)
         {
             foreach (Assignment a in Components[i].Assignments) a.Member.Set(components[i], a.Value.Build(objects, a.RefBase));
         }
-        objects[0].SetActive(Nodes[0].Active);
-        return objects[0];
     }
 }

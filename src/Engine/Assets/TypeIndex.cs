@@ -22,10 +22,14 @@ internal sealed class TypeIndex
         given = assemblies?.Append(typeof(TypeIndex).Assembly).Distinct().ToArray();
     }
 
-    /// <summary>The one type named <paramref name="name"/> assignable to <paramref name="kind"/>, or null if there is none.</summary>
-    /// <exception cref="AmbiguousTypeException">Two or more types match.</exception>
-    public Type? Find(string name, Type kind)
+    /// <summary>
+    /// The one type named by the string <paramref name="nameNode"/> that is assignable to <paramref name="kind"/>, or
+    /// null if there is none.
+    /// </summary>
+    /// <exception cref="ContentException">Two or more types match.</exception>
+    public Type? Find(ContentNode nameNode, Type kind)
     {
+        string name = nameNode.Read<string>();
         byName ??= Build();
         if (!byName.TryGetValue(name, out List<Type>? candidates)) return null;
         Type? found = null;
@@ -35,11 +39,20 @@ internal sealed class TypeIndex
             if (found is not null && found != t)
             {
                 IEnumerable<string> names = candidates.Where(kind.IsAssignableFrom).Select(c => c.FullName ?? c.Name);
-                throw new AmbiguousTypeException($"the type name '{name}' is ambiguous ({string.Join(", ", names)}); use the full name");
+                throw nameNode.Error($"the type name '{name}' is ambiguous ({string.Join(", ", names)}); use the full name");
             }
             found = t;
         }
         return found;
+    }
+
+    /// <summary>Fails at <paramref name="at"/> when content cannot create a <paramref name="type"/>.</summary>
+    public static void RequireConstructible(Type type, ContentNode at)
+    {
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw at.Error($"{TypeNames.Of(type)} is abstract or has no public parameterless constructor");
+        }
     }
 
     private Dictionary<string, List<Type>> Build()
@@ -124,6 +137,3 @@ internal sealed class TypeIndex
         name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal) ||
         name is "mscorlib" or "netstandard";
 }
-
-/// <summary>More than one type answers to a name.</summary>
-internal sealed class AmbiguousTypeException(string message) : Exception(message);

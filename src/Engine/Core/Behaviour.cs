@@ -105,8 +105,15 @@ public abstract class Behaviour : Component
 
     protected internal sealed override void OnDestroyed()
     {
-        World.Routines.StopAll(this);
-        OnDestroy();
+        try
+        {
+            OnDestroy();
+        }
+        finally
+        {
+            // After OnDestroy, so that a routine it starts does not outlive the behaviour either.
+            World.Routines.StopAll(this);
+        }
     }
 
     private static IEnumerator InvokeAfter(Action method, float delay)

@@ -93,11 +93,24 @@ public abstract class Component : EngineObject
         if (objectDeactivated && awake) OnObjectDeactivated();
     }
 
+    /// <summary>Disables and destroys the component; it ends destroyed whatever its callbacks throw (which go on to the caller).</summary>
     internal void Kill()
     {
         if (!IsAlive) return;
-        Deactivate(objectDeactivated: true);
-        if (awake) OnDestroyed();
-        IsAlive = false;
+        try
+        {
+            Deactivate(objectDeactivated: true);
+        }
+        finally
+        {
+            try
+            {
+                if (awake) OnDestroyed();
+            }
+            finally
+            {
+                IsAlive = false;
+            }
+        }
     }
 }

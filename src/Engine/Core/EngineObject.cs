@@ -21,7 +21,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => o is not null && o.IsAlive;
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && !IsAlive;
+    /// <summary>Identity, so that collections and dictionaries never mistake one destroyed object for another.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

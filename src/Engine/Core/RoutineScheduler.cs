@@ -21,9 +21,9 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (!owner.IsLive)
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            // Like a routine on an inactive object: it never runs.
+            // A routine on an inactive object never runs; one on a disabled behaviour (or started in Awake) does.
             r.IsRunning = false;
             return r;
         }
@@ -114,6 +114,9 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>A NaN wait would never end; like a negative one it ends on the next frame.</summary>
+    private static float Seconds(float wait) => float.IsNaN(wait) ? 0f : wait;
+
     /// <summary>Records what the routine waits for; false when it should go on at once (a nested enumerator was pushed).</summary>
     private bool SetWait(Routine r, object? instruction)
     {
@@ -127,11 +130,11 @@ public sealed class RoutineScheduler
                 return false;
             case WaitSeconds w:
                 r.Kind = Routine.WaitKind.ScaledTime;
-                r.ResumeAt = t.Time + w.Seconds;
+                r.ResumeAt = t.Time + Seconds(w.Seconds);
                 return true;
             case WaitRealSeconds w:
                 r.Kind = Routine.WaitKind.RealTime;
-                r.ResumeAt = t.UnscaledTime + w.Seconds;
+                r.ResumeAt = t.UnscaledTime + Seconds(w.Seconds);
                 return true;
             case WaitUntil w:
                 r.Kind = Routine.WaitKind.Until;

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace TallyRun.Engine.Core;
 
 /// <summary>
@@ -160,17 +162,39 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (now)
+        // A callback below may flip this object back; the nested refresh then brings every component and child in
+        // line, and this one stops. One that throws does not stop the others: the first exception goes on to the
+        // caller once the whole tree is in step, later ones are logged.
+        ExceptionDispatchInfo? failure = null;
+        for (int i = 0; i < components.Count && activeInHierarchy == now; i++)
         {
-            for (int i = 0; i < components.Count; i++) components[i].Activate();
+            try
+            {
+                if (now) components[i].Activate();
+                else components[i].Deactivate(objectDeactivated: true);
+            }
+            catch (Exception e)
+            {
+                Keep(ref failure, e);
+            }
         }
-        else
+        for (int i = 0; i < Transform.ChildCount && activeInHierarchy == now; i++)
         {
-            for (int i = 0; i < components.Count; i++) components[i].Deactivate(objectDeactivated: true);
+            try
+            {
+                Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+            }
+            catch (Exception e)
+            {
+                Keep(ref failure, e);
+            }
         }
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
-        }
+        failure?.Throw();
+    }
+
+    private void Keep(ref ExceptionDispatchInfo? failure, Exception e)
+    {
+        if (failure is null) failure = ExceptionDispatchInfo.Capture(e);
+        else World.Log.Exception(e);
     }
 }

@@ -14,8 +14,9 @@ public interface IRenderer
 
 /// <summary>
 /// One running scene: its objects, clock, input, physics, routines and tweens, advanced one frame at a time by a host.
-/// Frame order: input, audio playheads, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Start, Update, routines,
-/// tweens, LateUpdate, render, end-of-frame routines, deferred destruction.
+/// Frame order: input, audio playheads, fixed steps (FixedUpdate, physics, triggers, fixed-step routines), Update, routines,
+/// tweens, LateUpdate, render, end-of-frame routines, deferred destruction; a behaviour's Start runs before its first
+/// fixed step or update, whichever comes first.
 /// </summary>
 public sealed class World
 {
@@ -27,6 +28,7 @@ public sealed class World
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(EngineObject Target, double At)> delayedDestroys = new();
     private readonly Dictionary<Type, object> liveSets = new();
+    private readonly List<Exception> destroyFailures = new();
     private bool removeDead;
 
     public World(int seed = 0)
@@ -139,6 +141,7 @@ public sealed class World
                 KillComponent(c);
                 break;
         }
+        ReportDestroyFailures();
     }
 
     public T? FindFirst<T>() where T : class
@@ -284,6 +287,7 @@ public sealed class World
             destroyQueue.Clear();
         }
         RemoveDeadObjects();
+        ReportDestroyFailures();
     }
 
     private void RemoveDeadObjects()
@@ -293,27 +297,58 @@ public sealed class World
         removeDead = false;
     }
 
-    private static void KillComponent(Component c)
+    // A callback that throws while things are destroyed must not leave them half destroyed, nor (at the end of the
+    // frame, where no game code is on the stack) escape the frame: its exception is reported once all is done.
+    private void KillComponent(Component c)
     {
         if (!c.IsAlive) return;
-        c.Kill();
+        KillReporting(c);
         c.SceneObject.RemoveComponent(c);
     }
 
     private void KillTree(SceneObject root)
     {
         if (!root.IsAlive) return;
-        root.SetActive(false);
+        try
+        {
+            root.SetActive(false);
+        }
+        catch (Exception e)
+        {
+            destroyFailures.Add(e);
+        }
         KillSubtree(root);
         root.Transform.Parent?.DetachChild(root.Transform);
         removeDead = true;
     }
 
-    private static void KillSubtree(SceneObject o)
+    private void KillSubtree(SceneObject o)
     {
         for (int i = 0; i < o.Transform.ChildCount; i++) KillSubtree(o.Transform.GetChild(i).SceneObject);
-        foreach (Component c in o.Components) c.Kill();
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++) KillReporting(components[i]);
         o.MarkDead();
+    }
+
+    private void KillReporting(Component c)
+    {
+        try
+        {
+            c.Kill();
+        }
+        catch (Exception e)
+        {
+            destroyFailures.Add(e);
+        }
+    }
+
+    private void ReportDestroyFailures()
+    {
+        if (destroyFailures.Count == 0) return;
+        Exception first = destroyFailures[0];
+        foreach (Exception e in destroyFailures) Log.Exception(e);
+        destroyFailures.Clear();
+        if (RethrowCallbackExceptions) throw new CallbackException(first);
     }
 }
 

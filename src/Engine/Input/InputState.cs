@@ -29,7 +29,10 @@ public sealed class InputState
     /// <summary>The pointer was released this frame.</summary>
     public bool PointerUp { get; private set; }
 
-    /// <summary>Set by the UI when the topmost element under the pointer took this frame's press.</summary>
+    /// <summary>
+    /// Set by the UI while the pointer is over one of its raycast targets, or a press it took lasts (through the
+    /// release frame): gameplay should then ignore the pointer.
+    /// </summary>
     public bool PointerOverUi { get; set; }
 
     public bool IsKeyHeld(Key key) => keysHeld[(int)key];
@@ -56,10 +59,11 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        PointerDelta = pointerFedPosition - PointerPosition;
+        PointerDown = pointerFed && !pointerPrevious;
+        // A new press starts where it lands: a touch that lifted elsewhere must not jump the first frame's drag.
+        PointerDelta = PointerDown ? Vector2.Zero : pointerFedPosition - PointerPosition;
         PointerPosition = pointerFedPosition;
         PointerHeld = pointerFed;
-        PointerDown = pointerFed && !pointerPrevious;
         PointerUp = !pointerFed && pointerPrevious;
         pointerPrevious = pointerFed;
         Array.Copy(keysHeld, keysPrevious, KeyCount);

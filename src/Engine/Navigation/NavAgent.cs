@@ -91,7 +91,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnUnlive(bool objectDeactivated)
     {
-        NavigationWorld.Of(World).Remove(this);
+        World.Services.Find<NavigationWorld>()?.Remove(this);
         Velocity = Vector3.Zero;
     }
 

@@ -51,8 +51,8 @@ public sealed class NavigationGrid : Component
 
     protected internal override void OnUnlive(bool objectDeactivated)
     {
-        NavigationWorld nav = NavigationWorld.Of(World);
-        if (nav.ActiveGrid == Grid) nav.ActiveGrid = null;
+        NavigationWorld? nav = World.Services.Find<NavigationWorld>();
+        if (nav is not null && nav.ActiveGrid == Grid) nav.ActiveGrid = null;
     }
 
     private void EnsureGrid()

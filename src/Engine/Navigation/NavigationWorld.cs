@@ -22,6 +22,7 @@ public sealed class NavigationWorld
     private readonly PathFinder finder = new();
     private readonly SpatialHash hash = new();
     private bool[] arrived = [];
+    private NavigationDriver? driver;
 
     private NavigationWorld()
     {
@@ -31,14 +32,24 @@ public sealed class NavigationWorld
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
-    /// <summary>The navigation of <paramref name="world"/>, created with its driver on first use.</summary>
+    /// <summary>
+    /// The navigation of <paramref name="world"/>, created with its driver on first use. The driver is an object of
+    /// the scene, so code that clears the scene destroys it; the next agent or grid that goes live (or asks for a path)
+    /// brings it back.
+    /// </summary>
     public static NavigationWorld Of(World world)
     {
         NavigationWorld? nav = world.Services.Find<NavigationWorld>();
-        if (nav is not null) return nav;
-        nav = new NavigationWorld();
-        world.Services.Set(nav);
-        world.CreateObject("__Navigation").AddComponent<NavigationDriver>().Navigation = nav;
+        if (nav is null)
+        {
+            nav = new NavigationWorld();
+            world.Services.Set(nav);
+        }
+        if (nav.driver is not { IsAlive: true })
+        {
+            nav.driver = world.CreateObject("__Navigation").AddComponent<NavigationDriver>();
+            nav.driver.Navigation = nav;
+        }
         return nav;
     }
 
@@ -71,7 +82,8 @@ public sealed class NavigationWorld
         if (arrived.Length < agents.Count) arrived = new bool[Math.Max(agents.Count, arrived.Length * 2)];
         float maxRadius = 0.01f;
         for (int i = 0; i < agents.Count; i++) maxRadius = MathF.Max(maxRadius, agents[i].Radius);
-        hash.Build(agents, maxRadius * 2f);
+        // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
+        hash.Build(agents, maxRadius * 4f);
         for (int i = 0; i < agents.Count; i++) Walk(i, dt);
         for (int pass = 0; pass < SeparationPasses; pass++) Separate();
         for (int i = 0; i < agents.Count; i++) Settle(agents[i], dt);

@@ -100,11 +100,12 @@ public sealed class VertexPath : IPathSampler
     public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop) =>
         GetRotation(TimeOf(distance), end);
 
-    /// <summary>The distance along the path of the path point closest to <paramref name="worldPoint"/>.</summary>
+    /// <summary>As a sampler for sweeping meshes, the path clamps distances to its ends.</summary>
     Vector3 IPathSampler.GetPointAtDistance(float distance) => GetPointAtDistance(distance, EndOfPathInstruction.Stop);
 
     Quaternion IPathSampler.GetRotationAtDistance(float distance) => GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
 
+    /// <summary>The distance along the path of the path point closest to <paramref name="worldPoint"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 worldPoint)
     {
         FindClosest(worldPoint, out int i, out float f);

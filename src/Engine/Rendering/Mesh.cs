@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TallyRun.Engine.Rendering;
@@ -9,19 +10,11 @@ namespace TallyRun.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
-        if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
-        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
-        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("One colour per position is required.", nameof(colors));
-        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Indices = indices;
-        Uvs = uvs;
-        Colors = colors;
-        RecalculateBounds();
+        Set(positions, normals, indices, uvs, colors);
     }
 
     public string Name { get; }
@@ -50,20 +43,37 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>Swaps in new arrays (checked like the constructor's) and marks the mesh changed.</summary>
+    /// <exception cref="ArgumentException">The arrays do not describe triangles over the positions.</exception>
     public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
-        Positions = positions;
-        Normals = normals;
-        Indices = indices;
-        Uvs = uvs;
-        Colors = colors;
-        MarkChanged();
+        Set(positions, normals, indices, uvs, colors);
+        Version++;
     }
 
     public void MarkChanged()
     {
         RecalculateBounds();
         Version++;
+    }
+
+    [MemberNotNull(nameof(Positions), nameof(Normals), nameof(Indices))]
+    private void Set(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs, Color[]? colors)
+    {
+        if (normals.Length != positions.Length) throw new ArgumentException("One normal per position is required.", nameof(normals));
+        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One uv per position is required.", nameof(uvs));
+        if (colors is not null && colors.Length != positions.Length) throw new ArgumentException("One colour per position is required.", nameof(colors));
+        if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"Index {i} is outside the {positions.Length} positions.", nameof(indices));
+        }
+        Positions = positions;
+        Normals = normals;
+        Indices = indices;
+        Uvs = uvs;
+        Colors = colors;
+        RecalculateBounds();
     }
 
     private void RecalculateBounds()

@@ -19,10 +19,10 @@ public sealed class RenderSettings
 
     private float renderScale = 1f;
 
-    /// <summary>Fraction of the view's resolution the 3D scene is drawn at, in (0, 1].</summary>
+    /// <summary>Fraction of the view's resolution the 3D scene is drawn at, clamped to [0.25, 1] (NaN means 1).</summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = Math.Clamp(value, 0.25f, 1f);
+        set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 1f);
     }
 }

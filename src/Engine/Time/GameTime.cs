@@ -8,11 +8,22 @@ public sealed class GameTime
 {
     private float timeScale = 1f;
 
-    /// <summary>Length of one fixed (physics) step in seconds of game time.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    private float fixedDeltaTime = 0.02f;
+    private float maximumDeltaTime = 1f / 3f;
 
-    /// <summary>Longest frame the clock accepts; a longer stall (a minimised window) counts as this much.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>Length of one fixed (physics) step in seconds of game time; positive.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = Positive(value, nameof(FixedDeltaTime));
+    }
+
+    /// <summary>Longest frame the clock accepts, positive; a longer stall (a minimised window) counts as this much.</summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = Positive(value, nameof(MaximumDeltaTime));
+    }
 
     /// <summary>Frames per second the host aims for; 0 or less lets it run free.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -20,7 +31,9 @@ public sealed class GameTime
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.") : value;
+        set => timeScale = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number of at least 0.");
     }
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
@@ -48,7 +61,8 @@ public sealed class GameTime
     internal void BeginFrame(float unscaledDelta)
     {
         FrameCount++;
-        float dt = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
+        // A host's clock that misbehaves (NaN) must not poison every time that follows.
+        float dt = float.IsNaN(unscaledDelta) ? 0f : Math.Clamp(unscaledDelta, 0f, maximumDeltaTime);
         UnscaledDeltaTime = dt;
         ScaledFrameDelta = dt * timeScale;
         UnscaledTime += dt;
@@ -63,4 +77,8 @@ public sealed class GameTime
     }
 
     internal void ExitFixedStep() => InFixedStep = false;
+
+    private static float Positive(float value, string name) => value > 0f && float.IsFinite(value)
+        ? value
+        : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a positive number of seconds.");
 }

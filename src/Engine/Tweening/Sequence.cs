@@ -34,7 +34,7 @@ public sealed class Sequence : Tween
     {
         EnsureNotStarted();
         lastPlacedAt = Duration;
-        SetDuration(Duration + Math.Max(0f, seconds));
+        SetDuration(Duration + NoneBelowZero(seconds));
         return this;
     }
 
@@ -46,7 +46,7 @@ public sealed class Sequence : Tween
     {
         EnsureNotStarted();
         ArgumentNullException.ThrowIfNull(callback);
-        time = Math.Max(0f, time);
+        time = NoneBelowZero(time);
         AddEntry(new Entry(time, 0f, null, callback));
         lastPlacedAt = time;
         if (time > Duration) SetDuration(time);
@@ -98,7 +98,7 @@ public sealed class Sequence : Tween
         if (tween.HasStarted || tween.IsKilled) throw new ArgumentException("Only a tween that has not started can be added to a sequence.", nameof(tween));
         if (tween.Loops < 0) throw new ArgumentException("A tween with endless loops cannot be added to a sequence.", nameof(tween));
 
-        time = Math.Max(0f, time);
+        time = NoneBelowZero(time);
         float start = time + tween.Delay;
         float span = (float)tween.FullDuration;
         tween.Parent = this;

@@ -184,6 +184,9 @@ public abstract class Tween
 
     private protected void SetDuration(float value) => duration = value;
 
+    /// <summary>A time or wait in seconds with NaN and negative values taken as 0, so that a bad value cannot hang a timeline.</summary>
+    private protected static float NoneBelowZero(float seconds) => seconds > 0f ? seconds : 0f;
+
     private protected void EnsureNotStarted()
     {
         if (HasStarted) throw new InvalidOperationException("This setting must be made before the tween starts.");
@@ -192,7 +195,7 @@ public abstract class Tween
     internal void ConfigureDelay(float seconds)
     {
         EnsureNotNested();
-        delay = seconds < 0f ? 0f : seconds;
+        delay = NoneBelowZero(seconds);
     }
 
     internal void ConfigureLoops(int count, LoopType type)

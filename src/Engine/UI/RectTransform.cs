@@ -26,6 +26,7 @@ public sealed class RectTransform : Component
     // The reference point the anchored position is measured from (parent's local frame) and the local xy last
     // written to or seen on the transform; valid once bound.
     private bool bound;
+    private Transform? boundParent;
     private Vector2 anchorReference;
     private Vector2 writtenLocal;
 
@@ -272,6 +273,7 @@ public sealed class RectTransform : Component
         if (!bound)
         {
             bound = true;
+            boundParent = Transform.Parent;
             anchorReference = AnchorReference(ParentRect());
             Vector2 local = LocalXY;
             if (local != Vector2.Zero) anchoredPosition = local - anchorReference;
@@ -279,10 +281,31 @@ public sealed class RectTransform : Component
             Place();
             return;
         }
+        if (Transform.Parent != boundParent)
+        {
+            Reparented();
+            return;
+        }
         Vector2 now = LocalXY;
         if (now == writtenLocal) return;
         anchoredPosition = now - anchorReference;
         writtenLocal = now;
+    }
+
+    /// <summary>
+    /// Measures from the new parent's anchors. A transform that kept its world place (its local position changed)
+    /// keeps that place and gets the anchored position that says it; one that kept its local values keeps its
+    /// anchored position and moves to the new parent's anchors.
+    /// </summary>
+    private void Reparented()
+    {
+        boundParent = Transform.Parent;
+        Vector2 reference = AnchorReference(ParentRect());
+        Vector2 local = LocalXY;
+        if (local != writtenLocal) anchoredPosition = local - reference;
+        anchorReference = reference;
+        writtenLocal = local;
+        Place();
     }
 
     private void Place()

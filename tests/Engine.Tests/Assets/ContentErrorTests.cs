@@ -51,6 +51,7 @@ public class ContentErrorTests
     [InlineData("assets/t", "{ 'type': 'Tuning', 'fields': { 'Tint': 'red' } }", "assets/t", "$.fields.Tint", "not a colour of the form #RRGGBB")]
     [InlineData("assets/t", "{ 'type': 'Tuning', 'fields': { 'Stages': [ { 'Tiem': 1 } ] } }", "assets/t", "$.fields.Stages[0].Tiem", "Stage has no field or property 'Tiem'")]
     [InlineData("assets/t", "{ 'type': 'Tuning', 'fields': { 'Small': 300 } }", "assets/t", "$.fields.Small", "out of range for Byte")]
+    [InlineData("assets/t", "{ 'type': 'Tuning', 'fields': { 'Lives': 0 } }", "assets/t", "$.fields.Lives", "lives must be positive")]
     [InlineData("assets/t", "{ 'type': 'Tuning', 'fields': { 'Count': null } }", "assets/t", "$.fields.Count", "null is not a Int32")]
     [InlineData("assets/t", "{ 'type': 'TestFactory', 'fields': { 'Prefab': { 'ref': 'A' } } }", "assets/t", "$.fields.Prefab", "a template is given as")]
     [InlineData("assets/t", "{ 'type': 'TestFactory', 'fields': { 'Prefab': { 'template': 'templates/pair' } } }",

@@ -1,6 +1,10 @@
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Audio;
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
+using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Particles;
+using TallyRun.Engine.Rendering.Trails;
 using TallyRun.Engine.Tests.Audio;
 
 namespace TallyRun.Engine.Tests.Assets;
@@ -9,6 +13,8 @@ public class CurveHolder : DataAsset
 {
     public Curve? Scale;
     public AudioClip? Clip;
+    public MinMaxFloat Range;
+    public ColorGradient? Fade;
 }
 
 public class EngineContentTypeTests
@@ -27,10 +33,38 @@ public class EngineContentTypeTests
         Assert.Equal(3, holder.Clip!.FrameCount);
     }
 
+    [Fact]
+    public void ParticleSystemsAndTrailsAreAuthoredInTemplates()
+    {
+        using var content = new ContentFolder().With("templates/sparks", """
+            { 'name': 'Sparks', 'components': [
+                { 'type': 'ParticleSystem', 'StartLifetime': 1.5, 'StartSpeed': [2, 4], 'StartSize': { 'Min': 0.1, 'Max': 0.3 },
+                  'StartColor': { 'Min': '#FF0000', 'Max': [0, 0, 1, 0.5] },
+                  'ColorOverLifetime': { 'keys': [[0, '#FFFFFF'], [1, [1, 1, 1, 0]]] },
+                  'Shape': { 'Kind': 'Sphere', 'Radius': 0.5 },
+                  'Bursts': [ { 'Time': 0, 'Count': 30 }, { 'Time': 0.2, 'Count': 5, 'Cycles': 3, 'Interval': 0.1 } ] },
+                { 'type': 'TrailRenderer', 'Colors': [[0, '#FFCC00'], [0.5, '#FF0000'], [1, '#FF000000']] } ] }
+            """);
+
+        SceneObject sparks = content.Database().Instantiate("templates/sparks", new World());
+
+        var p = sparks.GetComponent<ParticleSystem>()!;
+        Assert.Equal(new MinMaxFloat(1.5f, 1.5f), p.StartLifetime);
+        Assert.Equal(new MinMaxFloat(2f, 4f), p.StartSpeed);
+        Assert.Equal(new MinMaxFloat(0.1f, 0.3f), p.StartSize);
+        Assert.Equal(new MinMaxColor(Color.Red, new Color(0f, 0f, 1f, 0.5f)), p.StartColor);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), p.ColorOverLifetime!.Evaluate(0.5f));
+        Assert.Equal((ParticleShapeKind.Sphere, 0.5f), (p.Shape.Kind, p.Shape.Radius));
+        Assert.Equal([new ParticleBurst(0f, 30), new ParticleBurst(0.2f, 5, 3, 0.1f)], p.Bursts);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), sparks.GetComponent<TrailRenderer>()!.Colors.Evaluate(0.75f));
+    }
+
     [Theory]
     [InlineData("{ 'type': 'CurveHolder', 'fields': { 'Scale': { 'points': [] } } }", "$.fields.Scale", "keys")]
     [InlineData("{ 'type': 'CurveHolder', 'fields': { 'Clip': { 'asset': 'audio/broken' } } }", "broken.wav", "")]
-    public void BadCurvesAndClipsNameThePlace(string json, string where, string why)
+    [InlineData("{ 'type': 'CurveHolder', 'fields': { 'Range': 'fast' } }", "$.fields.Range", "expected a number, [min, max]")]
+    [InlineData("{ 'type': 'CurveHolder', 'fields': { 'Fade': [[0, '#FFFFFF'], [1]] } }", "$.fields.Fade[1]", "[time, colour]")]
+    public void BadCurvesClipsRangesAndGradientsNameThePlace(string json, string where, string why)
     {
         using var content = new ContentFolder().With("assets/holder", json).WithFile("audio/broken.wav", "not a wav file");
 

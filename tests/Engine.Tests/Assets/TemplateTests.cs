@@ -45,6 +45,20 @@ public class TemplateTests
     }
 
     [Fact]
+    public void AnInstanceWhoseFieldIsRefusedLeavesNothingBehind()
+    {
+        using var content = new ContentFolder().With("templates/picky", """
+            { 'name': 'Root', 'children': [ { 'name': 'Child', 'components': [ { 'type': 'Picky', 'Lives': 0 } ] } ] }
+            """);
+        AssetDatabase db = content.Database();
+
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => db.Instantiate("templates/picky", world));
+
+        Assert.Contains("lives must be positive", e.Message);
+        Assert.Empty(world.Objects);
+    }
+
+    [Fact]
     public void NestedTemplatesAreInlinedWithOverridesAndWakeWithTheirParent()
     {
         using var content = new ContentFolder()

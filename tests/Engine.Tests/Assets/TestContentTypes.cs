@@ -78,6 +78,14 @@ public class Tuning : DataAsset
     public int Hidden => hidden;
 
     public int Computed => Count * 2;
+
+    public int Lives
+    {
+        get => lives;
+        set => lives = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "lives must be positive");
+    }
+
+    private int lives = 1;
 }
 
 /// <summary>Holds its factory in a private field; the factory holds the pool back and a template of members.</summary>
@@ -118,6 +126,18 @@ public class Counting : DataAsset
 }
 
 public abstract class AbstractAsset : DataAsset;
+
+/// <summary>A component whose setter refuses some values, as game code may.</summary>
+public class Picky : Behaviour
+{
+    private int lives = 1;
+
+    public int Lives
+    {
+        get => lives;
+        set => lives = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "lives must be positive");
+    }
+}
 
 public class Gate : Behaviour
 {

@@ -22,6 +22,20 @@ public class LifecycleTests
     private static World NewWorld() => new() { RethrowCallbackExceptions = true };
 
     [Fact]
+    public void DestroyedObjectsStayDistinctInCollections()
+    {
+        World world = NewWorld();
+        SceneObject a = world.CreateObject("a"), b = world.CreateObject("b");
+        var list = new List<SceneObject> { a, b };
+        world.DestroyImmediate(a);
+        world.DestroyImmediate(b);
+
+        Assert.True(a == b, "both compare as missing");
+        list.Remove(b);
+        Assert.Same(a, Assert.Single(list));
+    }
+
+    [Fact]
     public void FirstFrameRunsAwakeEnableStartThenFixedUpdateUpdateLate()
     {
         World world = NewWorld();
@@ -60,6 +74,31 @@ public class LifecycleTests
         parent.SetActive(true);
 
         Assert.Equal(["OnDisable", "OnEnable"], child.Calls);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACallbackThatFlipsItsOwnObjectLeavesTheOtherComponentsInStep(bool deactivateOnEnable)
+    {
+        World world = NewWorld();
+        SceneObject o = world.CreateObject("o");
+        var flipper = o.AddComponent<Flipper>();
+        var sibling = o.AddComponent<Recorder>();
+        if (deactivateOnEnable)
+        {
+            o.SetActive(false);
+            flipper.DeactivateOnEnable = true;
+            o.SetActive(true);
+        }
+        else
+        {
+            flipper.ReactivateOnDisable = true;
+            o.SetActive(false);
+        }
+
+        Assert.Equal(!deactivateOnEnable, o.ActiveInHierarchy);
+        Assert.Equal(o.ActiveInHierarchy, sibling.IsLive);
     }
 
     [Fact]
@@ -147,6 +186,53 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnExceptionFromAwakeReachesTheCallerOnlyAfterTheRestOfTheTreeWasActivated()
+    {
+        World world = NewWorld();
+        SceneObject parent = world.CreateObject("p", active: false);
+        SceneObject first = world.CreateObject("first", parent.Transform);
+        first.AddComponent<Thrower>().Hook = "Awake";
+        var sibling = first.AddComponent<Recorder>();
+        var cousin = world.CreateObject("second", parent.Transform).AddComponent<Recorder>();
+
+        var e = Assert.Throws<InvalidOperationException>(() => parent.SetActive(true));
+
+        Assert.Equal("thrown from Awake", e.Message);
+        Assert.True(sibling.IsLive);
+        Assert.True(cousin.IsLive);
+        Assert.True(cousin.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnExceptionWhileDestroyingIsLoggedAndEverythingElseIsStillDestroyed(bool inOnDisable)
+    {
+        var world = new World();
+        var lines = new List<string>();
+        world.Log.AddSink((_, m) => lines.Add(m));
+        SceneObject parent = world.CreateObject("p");
+        var thrower = parent.AddComponent<Thrower>();
+        thrower.Hook = inOnDisable ? "OnDisable" : "OnDestroy";
+        var sibling = parent.AddComponent<Recorder>();
+        var child = world.CreateObject("c", parent.Transform).AddComponent<Recorder>();
+        SceneObject other = world.CreateObject("o");
+        var loose = world.CreateObject("l").AddComponent<Thrower>();
+        loose.Hook = thrower.Hook;
+        world.Destroy(parent);
+        world.Destroy(loose);
+        world.Destroy(other);
+
+        world.Frame(0.02f);
+
+        Assert.All(new EngineObject[] { parent, thrower, sibling, child, other, loose }, o => Assert.False(o.IsAlive));
+        Assert.Equal(2, lines.Count(l => l.Contains("thrown from " + thrower.Hook)));
+        Assert.Contains("OnDestroy", sibling.Calls);
+        Assert.Contains("OnDestroy", child.Calls);
+        Assert.DoesNotContain(world.Objects, o => !o.IsAlive);
+    }
+
+    [Fact]
     public void AnExceptionInOneBehaviourIsLoggedAndOthersStillUpdate()
     {
         var world = new World();
@@ -159,6 +245,44 @@ public class LifecycleTests
 
         Assert.Contains("Update", good.Calls);
         Assert.Contains(lines, l => l.Contains("boom"));
+    }
+}
+
+/// <summary>Throws from the lifecycle hook it names.</summary>
+internal sealed class Thrower : Behaviour
+{
+    public string Hook = "";
+
+    protected override void Awake() => ThrowIf("Awake");
+
+    protected override void OnDisable() => ThrowIf("OnDisable");
+
+    protected override void OnDestroy() => ThrowIf("OnDestroy");
+
+    private void ThrowIf(string hook)
+    {
+        if (Hook == hook) throw new InvalidOperationException("thrown from " + hook);
+    }
+}
+
+/// <summary>Turns its own object off from OnEnable, or back on from OnDisable, once.</summary>
+internal sealed class Flipper : Behaviour
+{
+    public bool DeactivateOnEnable;
+    public bool ReactivateOnDisable;
+
+    protected override void OnEnable()
+    {
+        if (!DeactivateOnEnable) return;
+        DeactivateOnEnable = false;
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!ReactivateOnDisable) return;
+        ReactivateOnDisable = false;
+        SceneObject.SetActive(true);
     }
 }
 

@@ -60,6 +60,17 @@ public class RoutineTests
         Assert.True(scaledDone);
     }
 
+    [Fact]
+    public void AWaitOfNaNSecondsEndsOnTheNextFrame()
+    {
+        (World world, Host host) = Setup();
+        int done = 0;
+        host.StartRoutine(Wait(new WaitSeconds(float.NaN), () => done++));
+        host.StartRoutine(Wait(new WaitRealSeconds(float.NaN), () => done++));
+        Frames(world, 1);
+        Assert.Equal(2, done);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 30)]
     [InlineData(2f, 0.5f, 15)]
@@ -100,6 +111,46 @@ public class RoutineTests
                 yield return null;
                 ticks++;
             }
+        }
+    }
+
+    [Fact]
+    public void RoutinesStartedInAwakeOrOnADisabledBehaviourRunWhileTheObjectIsActive()
+    {
+        (World world, Host host) = Setup();
+        var starter = world.CreateObject("s").AddComponent<AwakeStarter>();
+        host.Enabled = false;
+        int ticks = 0;
+        Routine fromDisabled = host.StartRoutine(Forever(() => ticks++));
+        Routine onInactive = world.CreateObject("i", active: false).AddComponent<Host>().StartRoutine(Forever(() => ticks += 100));
+        var leaver = world.CreateObject("l").AddComponent<AwakeStarter>();
+        world.Destroy(leaver);
+
+        Frames(world, 2);
+
+        Assert.Equal(2, starter.Ticks);
+        Assert.Equal(2, ticks);
+        Assert.True(fromDisabled.IsRunning);
+        Assert.False(onInactive.IsRunning);
+        Assert.False(leaver.FromOnDestroy!.IsRunning);
+    }
+
+    private sealed class AwakeStarter : Behaviour
+    {
+        public int Ticks;
+        public Routine? FromOnDestroy;
+
+        protected override void Awake() => StartRoutine(Forever(() => Ticks++));
+
+        protected override void OnDestroy() => FromOnDestroy = StartRoutine(Forever(() => Ticks += 100));
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            yield return null;
+            tick();
         }
     }
 

@@ -84,6 +84,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void BadContentEndsWithItsMessageAndANonZeroExitCode()
+    {
+        var error = new StringWriter();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
+
+        int exit = App.Launch(request, faulty, TextWriter.Null, error);
+
+        Assert.Equal(App.ExitBadContent, exit);
+        Assert.Equal("The game's content is broken: content/levels/one.json: $.children[0]: unknown component type 'Gate'", error.ToString().Trim());
+    }
+
+    [Fact]
     public void TheSceneIsBuiltOnAWorldSeededAndToldTheLaunchOptions()
     {
         World? built = null;
@@ -95,20 +108,5 @@ public class CommandLineTests
         Assert.Same(told, built!.Services.Get<LaunchOptions>());
         Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
         Assert.Equal(1, built.Time.FrameCount);
-    }
-
-    [Fact]
-    public void BrokenContentEndsTheRunWithItsMessageAndItsOwnExitCode()
-    {
-        var error = new StringWriter();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
-        int exit = App.Launch(
-            request,
-            static (_, _) => throw new ContentException("levels/level_1.json", "$.components[0].Speed", "expected a number"),
-            TextWriter.Null,
-            error);
-        Assert.Equal(App.ExitBadContent, exit);
-        Assert.Contains("levels/level_1.json", error.ToString());
-        Assert.Contains("expected a number", error.ToString());
     }
 }

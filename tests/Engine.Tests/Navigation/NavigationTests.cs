@@ -71,6 +71,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AgentsStillWalkAfterEveryObjectOfTheSceneWasDestroyed()
+    {
+        World world = NewWorld(FlatGround.Instance);
+        Agent(world, Vector3.Zero).SetDestination(new Vector3(3, 0, 0));
+        world.Frame(1f / 60f);
+        foreach (SceneObject o in world.Objects.ToArray()) world.Destroy(o);
+        world.Frame(1f / 60f);
+        Assert.Empty(world.Objects);
+
+        world.CreateObject("grid").AddComponent<NavigationGrid>();
+        NavAgent a = Agent(world, Vector3.Zero);
+        a.SetDestination(new Vector3(3, 0, 0));
+        Run(world, 2f);
+
+        Assert.InRange(a.Transform.Position.X, 2.9f, 3.1f);
+    }
+
+    [Fact]
     public void WarpMovesAtOnceAndClearsThePath()
     {
         World world = NewWorld(FlatGround.Instance);

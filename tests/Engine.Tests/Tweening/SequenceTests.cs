@@ -152,6 +152,23 @@ public class SequenceTests
         Assert.Equal(["real", "scaled"], calls);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void AWaitOfNaNOrNegativeSecondsCountsAsNone(float seconds)
+    {
+        var calls = new List<string>();
+        f.Tweens.DelayedCall(seconds, () => calls.Add("delayed call"));
+        f.Tweens.Sequence().InsertCallback(seconds, () => calls.Add("inserted callback"));
+        f.Tweens.Sequence().Insert(seconds, Tween(() => a, v => a = v, 0f)).OnComplete(() => calls.Add("inserted tween"));
+        Tween(() => b, v => b = v, 0f).SetDelay(seconds).OnComplete(() => calls.Add("delayed tween"));
+
+        f.Run(TweenFixture.Dt);
+
+        Assert.Equal(["delayed call", "inserted callback", "inserted tween", "delayed tween"], calls);
+        Assert.Equal((1f, 1f), (a, b));
+    }
+
     [Fact]
     public void PlacingATweenThatCannotBeNestedFails()
     {

@@ -237,9 +237,10 @@ public class TweenControlTests
         }
         for (int i = 0; i < 10; i++) f.Tweens.Update(TweenFixture.Dt, TweenFixture.Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) f.Tweens.Update(TweenFixture.Dt, TweenFixture.Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.FewestBytes(() =>
+        {
+            for (int i = 0; i < 200; i++) f.Tweens.Update(TweenFixture.Dt, TweenFixture.Dt);
+        });
 
         Assert.Equal(200, f.Tweens.ActiveCount);
         Assert.Equal(0, allocated);

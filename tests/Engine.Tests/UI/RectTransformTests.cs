@@ -103,6 +103,27 @@ public class RectTransformTests
         Assert.Equal(new Vector2(40, 60), lateRect.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(true, 150, 1050, -490, -110)]
+    [InlineData(false, 650, 1150, 10, -10)]
+    public void AReparentedElementKeepsItsPlaceOrItsAnchoredPositionAsAsked(bool worldPositionStays, float x, float y, float anchoredX, float anchoredY)
+    {
+        var ui = new UiFixture();
+        RectTransform a = ui.Element("A", width: 200, height: 200, x: -300);
+        RectTransform b = ui.Element("B", width: 400, height: 400, x: 300);
+        RectTransform item = ui.Element("Item", a.Transform, 50, 50);
+        item.AnchorMin = item.AnchorMax = item.Pivot = new Vector2(0f, 1f);
+        item.AnchoredPosition = new Vector2(10, -10);
+        ui.Ui.Layout();
+        Assert.Equal(new Vector3(150, 1050, 0), item.Transform.Position);
+
+        item.Transform.SetParent(b.Transform, worldPositionStays);
+        ui.Ui.Layout();
+
+        Assert.Equal(new Vector3(x, y, 0), item.Transform.Position);
+        Assert.Equal(new Vector2(anchoredX, anchoredY), item.AnchoredPosition);
+    }
+
     [Fact]
     public void SizeWithCurrentAnchorsAccountsForTheAnchorSpan()
     {

@@ -105,13 +105,16 @@ internal static class ContourFlattener
         return count;
     }
 
-    /// <summary>How far from corner p along both edges an arc of the radius touches them; 0 where the edges run straight on.</summary>
+    /// <summary>
+    /// How far from corner p along both edges an arc of the radius touches them; 0 where the edges run straight on,
+    /// and where they fold back onto each other (no arc fits; the fold is then found as a contour touching itself).
+    /// </summary>
     private static float ArcReach(Vector2 prev, Vector2 p, Vector2 next, float radius)
     {
         float lenPrev = Vector2.Distance(prev, p), lenNext = Vector2.Distance(next, p);
         if (lenPrev < 1e-6f || lenNext < 1e-6f) return 0f;
         float halfAngle = MathF.Acos(Math.Clamp(Vector2.Dot((prev - p) / lenPrev, (next - p) / lenNext), -1f, 1f)) * 0.5f;
-        return halfAngle > MathF.PI * 0.5f - 1e-4f ? 0f : radius / MathF.Tan(halfAngle);
+        return halfAngle > MathF.PI * 0.5f - 1e-4f || halfAngle < 1e-4f ? 0f : radius / MathF.Tan(halfAngle);
     }
 
     /// <summary>The corner p between prev and next, replaced by the arc that touches both edges at distance t from it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TallyRun.Engine.Rendering.Meshes;
 
 namespace TallyRun.Engine.Rendering.Glyphs;
 
@@ -22,7 +23,7 @@ public sealed class Glyph
                 min = Vector2.Min(min, p);
                 max = Vector2.Max(max, p);
             }
-            area += SignedArea(contour);
+            area += Contour.SignedArea(contour);
         }
         BoundsMin = min;
         BoundsMax = max;
@@ -43,14 +44,4 @@ public sealed class Glyph
 
     /// <summary>The filled area: outer contours less their holes.</summary>
     public float Area { get; }
-
-    internal static double SignedArea(ReadOnlySpan<Vector2> points)
-    {
-        double area = 0;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            area += (double)points[j].X * points[i].Y - (double)points[i].X * points[j].Y;
-        }
-        return area * 0.5;
-    }
 }

@@ -128,7 +128,7 @@ public sealed class GlyphSet
             int k = 0;
             foreach (JsonElement point in contour.EnumerateArray()) nodes.Add(ParseNode(point, Fail, $"{field}[{k++}]"));
             Vector2[] polyline = ContourFlattener.Flatten(nodes, (index, reason) => Fail(index < 0 ? field : $"{field}[{index}]", reason));
-            if (polyline.Length < 3 || Math.Abs(Glyph.SignedArea(polyline)) < 1e-6) throw Fail(field, "encloses no area");
+            if (polyline.Length < 3 || MathF.Abs(Contour.SignedArea(polyline)) < 1e-6f) throw Fail(field, "encloses no area");
             contours.Add(polyline);
             c++;
         }
@@ -137,7 +137,10 @@ public sealed class GlyphSet
             string where = string.Create(CultureInfo.InvariantCulture, $"near ({near.X:0.###}, {near.Y:0.###})");
             throw a == b ? Fail($"contours[{a}]", $"crosses itself {where}") : Fail($"contours[{b}]", $"crosses contours[{a}] {where}");
         }
-        return new Glyph(name, advance.Value, Wind(contours));
+        var wound = new Vector2[contours.Count][];
+        List<Contour> classified = Contour.Classify(contours);
+        for (int i = 0; i < wound.Length; i++) wound[i] = classified[i].Points;
+        return new Glyph(name, advance.Value, wound);
     }
 
     private static ContourNode ParseNode(JsonElement point, Func<string, string, GlyphDataException> fail, string field)
@@ -161,34 +164,5 @@ public sealed class GlyphSet
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f)) throw fail(field, "expected finite numbers");
         return f;
-    }
-
-    /// <summary>Winds each contour with the solid on its left: counter-clockwise unless an odd number of others enclose it.</summary>
-    private static Vector2[][] Wind(List<Vector2[]> contours)
-    {
-        var result = new Vector2[contours.Count][];
-        for (int i = 0; i < contours.Count; i++)
-        {
-            int depth = 0;
-            for (int j = 0; j < contours.Count; j++)
-            {
-                if (j != i && Contains(contours[j], contours[i][0])) depth++;
-            }
-            Vector2[] points = (Vector2[])contours[i].Clone();
-            if (Glyph.SignedArea(points) > 0 == (depth % 2 == 1)) Array.Reverse(points);
-            result[i] = points;
-        }
-        return result;
-    }
-
-    private static bool Contains(Vector2[] polygon, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            Vector2 a = polygon[i], b = polygon[j];
-            if (a.Y > p.Y != b.Y > p.Y && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
-        }
-        return inside;
     }
 }

@@ -100,7 +100,8 @@ internal sealed class Contour
         return (float)(area * 0.5);
     }
 
-    private static bool Contains(Vector2[] polygon, Vector2 p)
+    /// <summary>Whether <paramref name="p"/> lies inside the closed polygon (even-odd rule; either winding).</summary>
+    public static bool Contains(Vector2[] polygon, Vector2 p)
     {
         bool inside = false;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)

@@ -28,7 +28,7 @@ internal static class FractureParts
             int owner = -1;
             for (int o = 0; o < outers.Count; o++)
             {
-                if (!FractureSeeds.Inside([outers[o]], hole[0])) continue;
+                if (!Contour.Contains(outers[o], hole[0])) continue;
                 if (owner < 0 || Contour.SignedArea(outers[o]) < Contour.SignedArea(outers[owner])) owner = o;
             }
             if (owner >= 0) members[owner].Add(hole);

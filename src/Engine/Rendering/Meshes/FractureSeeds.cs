@@ -78,17 +78,11 @@ internal static class FractureSeeds
         return seeds;
     }
 
+    /// <summary>Whether <paramref name="p"/> lies in the region the loops bound, by the even-odd rule over all of them.</summary>
     public static bool Inside(List<Vector2[]> loops, Vector2 p)
     {
         bool inside = false;
-        foreach (Vector2[] polygon in loops)
-        {
-            for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-            {
-                Vector2 a = polygon[i], b = polygon[j];
-                if (a.Y > p.Y != b.Y > p.Y && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
-            }
-        }
+        foreach (Vector2[] polygon in loops) inside ^= Contour.Contains(polygon, p);
         return inside;
     }
 

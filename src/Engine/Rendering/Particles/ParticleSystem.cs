@@ -19,6 +19,8 @@ public sealed class ParticleSystem : Behaviour
     private int[] burstsFired = [];
     private double emitDebt;
     private bool controlled;
+    private List<ParticleBurst> bursts = new();
+    private ParticleShape shape = new();
 
     // Main module.
     public float Duration { get; set; } = 5f;
@@ -70,9 +72,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; } = 10f;
 
-    public List<ParticleBurst> Bursts { get; } = new();
+    public List<ParticleBurst> Bursts
+    {
+        get => bursts;
+        set => bursts = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public ParticleShape Shape { get; } = new();
+    public ParticleShape Shape
+    {
+        get => shape;
+        set => shape = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     // Over-lifetime modules, evaluated at age / lifetime.
     /// <summary>Multiplies the start size, evaluated at age / lifetime in [0, 1]; null keeps it.</summary>
@@ -189,7 +199,8 @@ public sealed class ParticleSystem : Behaviour
         float remaining = dt;
         while (remaining > 0f && IsEmitting)
         {
-            float step = MathF.Min(remaining, duration - PlaybackTime);
+            // A duration shortened below the playhead ends the cycle now instead of running time backwards.
+            float step = MathF.Min(remaining, MathF.Max(0f, duration - PlaybackTime));
             float end = PlaybackTime + step;
             emitDebt += RateOverTime * step;
             int count = (int)(emitDebt + EmitEpsilon);

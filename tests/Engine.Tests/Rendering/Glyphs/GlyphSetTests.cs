@@ -56,6 +56,7 @@ public class GlyphSetTests
     [InlineData("""{ "glyphs": { "g": { "advance": 1, "contours": [[[0,0],["c",1,0],["c",1,1],["c",0,1],[0,0.5]]] } } }""", "g", "contours[0][3]", "at most two control points")]
     [InlineData("""{ "glyphs": { "g": { "advance": 1, "contours": [[[0,0,0.1],["c",1,0],[1,1],[0,1]]] } } }""", "g", "contours[0][0]", "straight edges")]
     [InlineData("""{ "glyphs": { "g": { "advance": 1, "contours": [[[0,0],[2,2],[2,0],[0,1]]] } } }""", "g", "contours[0]", "crosses itself")]
+    [InlineData("""{ "glyphs": { "g": { "advance": 1, "contours": [[[0,0],[2,0],[2,1],[1,1],[1,2,0.1],[1,1.5]]] } } }""", "g", "contours[0]", "crosses itself")]
     [InlineData("""{ "glyphs": { "g": { "advance": 1, "contours": [[[0,0],[1,0],[1,1],[0,1]], [[0.5,0.5],[1.5,0.5],[1.5,1.5]]] } } }""", "g", "contours[1]", "crosses contours[0]")]
     [InlineData("""{ "glyphs": { "7": { "advance": 1, "contours": [[[0,0],[1,0],[0,1]]] }, "7": { "advance": 1, "contours": [[[0,0],[1,0],[0,1]]] } } }""", "7", "glyphs", "defined twice")]
     [InlineData("""{ "glyphs": {} }""", null, "glyphs", "no glyphs")]

@@ -32,6 +32,22 @@ public class ParticleEmissionTests
         Assert.Equal(5 + 3 + 5 + 3 + 5, scene.System.ParticleCount);
     }
 
+    [Fact]
+    public void ShorteningTheDurationOfAPlayingSystemPastItsPlayheadStartsTheNextCycleOnce()
+    {
+        var scene = new ParticleTestScene();
+        scene.System.Duration = 5f;
+        scene.System.Bursts.Add(new ParticleBurst(0f, 5));
+        scene.RunSeconds(3.0);
+        Assert.Equal(5, scene.System.ParticleCount);
+
+        scene.System.Duration = 1f;
+        scene.RunSeconds(1.0 / 60);
+
+        Assert.Equal(10, scene.System.ParticleCount);
+        Assert.True(scene.System.PlaybackTime < 0.1f);
+    }
+
     [Theory]
     [InlineData(3, 0.2f, 12)]
     [InlineData(0, 0.3f, 16)]
