@@ -46,10 +46,10 @@ public sealed class CrowdFigure
     /// </summary>
     public static CrowdFigure Build(int segments = 6)
     {
-        const float legRadius = 0.1f, legLength = 0.5f;
+        const float legRadius = 0.1f, legLength = 0.44f;
         const float armRadius = 0.075f, armLength = 0.46f;
         const float headRadius = 0.18f;
-        float hipY = legLength - legRadius;
+        float hipY = legLength;
         float waist = hipY - 0.06f, chest = waist + 0.5f;
         float headY = chest + headRadius * 0.7f;
         int limbSegments = Math.Max(segments - 2, 3);
