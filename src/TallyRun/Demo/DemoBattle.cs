@@ -32,7 +32,7 @@ public sealed class DemoBattle : Behaviour
     /// <summary>How far from the centre each army lines up.</summary>
     public float LineDistance { get; set; } = 6f;
 
-    /// <summary>The arena's walkable grid and a battle of a crowd of 100 in <paramref name="near"/> against 80 in <paramref name="far"/>.</summary>
+    /// <summary>The arena's walkable grid and a battle of a crowd of 90 in <paramref name="near"/> against 70 in <paramref name="far"/>.</summary>
     public static DemoBattle Create(World world, DemoTrack track, Color near, Color far)
     {
         Vector3 centre = track.ArenaCentre;
@@ -49,8 +49,8 @@ public sealed class DemoBattle : Behaviour
 
         SceneObject o = world.CreateObject("Battle");
         DemoBattle battle = o.AddComponent<DemoBattle>();
-        battle.Near = new DemoArmy(world, "Runner Crowd", 100, DemoLayers.NearArmy, near, figureScale: 1.5f);
-        battle.Far = new DemoArmy(world, "Boss Crowd", 80, DemoLayers.FarArmy, far, figureScale: 1.5f);
+        battle.Near = new DemoArmy(world, "Runner Crowd", 90, DemoLayers.NearArmy, near, figureScale: 1.5f);
+        battle.Far = new DemoArmy(world, "Boss Crowd", 70, DemoLayers.FarArmy, far, figureScale: 1.5f);
         battle.Centre = centre;
         // They charge across the arena, so from the road both crowds show side by side.
         battle.Forward = new Vector3(forward.Z, 0f, -forward.X);

@@ -15,9 +15,9 @@ namespace TallyRun.Demo;
 
 /// <summary>
 /// A look-and-feel scene of the engine: a striped road curving away over the void under a sky gradient, lit shapes
-/// fading into the fog, a glossy bevelled "7" hovering over the road with confetti bursting around it, a sparkle
-/// fountain, a glowing ball weaving with a trail, two crowds fighting on an arena in the distance, and a card that
-/// pops in at the top with a filling ring.
+/// fading into the fog, the runner's glossy bevelled "7" hovering over the road with confetti bursting from it, a "3"
+/// ahead that shatters into tumbling bodies every few seconds, a sparkle fountain, a glowing ball weaving with a trail,
+/// two crowds fighting on an arena in the distance, and an interface card that pops in over a pulsing hint.
 /// </summary>
 public static class DemoScene
 {
@@ -56,6 +56,8 @@ public static class DemoScene
         look.Fog = true;
         look.FogStart = 22f;
         look.FogEnd = 130f;
+        // The 3D view at 85 % of the view's resolution keeps software renderers at sixty frames a second; the interface stays sharp.
+        look.RenderScale = 0.85f;
     }
 
     private static void AddCamera(World world)
