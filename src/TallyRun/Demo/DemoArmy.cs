@@ -48,7 +48,7 @@ public sealed class DemoArmy
             s.Agent = agent;
             soldiers.Add(s);
         }
-        puffs = AddPuffs(world, name, color);
+        puffs = DemoShards.Add(world, name + " Shards", color, 300);
     }
 
     public CrowdRenderer Crowd { get; }
@@ -64,7 +64,7 @@ public sealed class DemoArmy
         {
             DemoSoldier s = soldiers[i];
             // A sunflower spiral packs a disc evenly.
-            float r = 0.34f * MathF.Sqrt(i + 0.5f), a = i * 2.39996f;
+            float r = 0.32f * MathF.Sqrt(i + 0.5f), a = i * 2.39996f;
             s.SceneObject.SetActive(true);
             s.Agent.Warp(centre + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
             s.Transform.Rotation = turn;
@@ -87,28 +87,4 @@ public sealed class DemoArmy
         puffs.Emit(6);
         s.SceneObject.SetActive(false);
     }
-
-    private static ParticleSystem AddPuffs(World world, string name, Color color)
-    {
-        SceneObject o = world.CreateObject(name + " Shards");
-        ParticleSystem p = o.AddComponent<ParticleSystem>();
-        p.PlayOnAwake = false;
-        p.RateOverTime = 0f;
-        p.Shape.Kind = ParticleShapeKind.Sphere;
-        p.Shape.Radius = 0.2f;
-        p.StartSpeed = new MinMaxFloat(2f, 4.5f);
-        p.StartLifetime = new MinMaxFloat(0.4f, 0.7f);
-        p.StartSize = new MinMaxFloat(0.1f, 0.2f);
-        p.StartRotation = new MinMaxFloat(0f, 360f);
-        p.RotationSpeed = new MinMaxFloat(-720f, 720f);
-        p.StartColor = color;
-        p.GravityModifier = 1.4f;
-        p.SimulationSpace = ParticleSpace.World;
-        p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
-        p.RenderMode = ParticleRenderMode.Mesh;
-        p.Material = new Material(name + " Shard", Color.White) { Glossiness = 0.4f };
-        p.MaxParticles = 300;
-        return p;
-    }
 }
-

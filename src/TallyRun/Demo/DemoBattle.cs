@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Navigation;
+using TallyRun.Engine.Rendering;
 
 namespace TallyRun.Demo;
 
@@ -31,6 +32,32 @@ public sealed class DemoBattle : Behaviour
     /// <summary>How far from the centre each army lines up.</summary>
     public float LineDistance { get; set; } = 6f;
 
+    /// <summary>The arena's walkable grid and a battle of a crowd of 90 in <paramref name="near"/> against 70 in <paramref name="far"/>.</summary>
+    public static DemoBattle Create(World world, DemoTrack track, Color near, Color far)
+    {
+        Vector3 centre = track.ArenaCentre;
+        Vector3 forward = track.ArenaForward;
+
+        SceneObject ground = world.CreateObject("Arena Navigation", active: false);
+        ground.Transform.Position = centre;
+        NavigationGrid grid = ground.AddComponent<NavigationGrid>();
+        grid.CellSize = 0.5f;
+        grid.Width = 40;
+        grid.Depth = 40;
+        grid.Probe = new ArenaFloor(centre, forward, DemoTrack.ArenaWidth * 0.5f - 0.6f, DemoTrack.ArenaLength * 0.5f - 0.6f);
+        ground.SetActive(true);
+
+        SceneObject o = world.CreateObject("Battle");
+        DemoBattle battle = o.AddComponent<DemoBattle>();
+        battle.Near = new DemoArmy(world, "Runner Crowd", 90, DemoLayers.NearArmy, near, figureScale: 1.5f);
+        battle.Far = new DemoArmy(world, "Boss Crowd", 70, DemoLayers.FarArmy, far, figureScale: 1.5f);
+        battle.Centre = centre;
+        // They charge across the arena, so from the road both crowds show side by side.
+        battle.Forward = new Vector3(forward.Z, 0f, -forward.X);
+        battle.LineDistance = 4f;
+        return battle;
+    }
+
     protected override void Start() => LineUp();
 
     protected override void Update()
@@ -56,18 +83,5 @@ public sealed class DemoBattle : Behaviour
         charged = false;
         Near?.LineUp(Centre - Forward * LineDistance, Forward);
         Far?.LineUp(Centre + Forward * LineDistance, -Forward);
-    }
-}
-
-/// <summary>The arena's floor as walkable ground: a rectangle turned to face along the road, inset from its edges.</summary>
-public sealed class ArenaFloor(Vector3 centre, Vector3 forward, float halfWidth, float halfLength) : IWalkableProbe
-{
-    private readonly Vector3 right = Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
-
-    public bool IsWalkable(Vector3 point, float cellSize, out float groundHeight)
-    {
-        groundHeight = centre.Y;
-        Vector3 d = point - centre;
-        return MathF.Abs(Vector3.Dot(d, right)) <= halfWidth && MathF.Abs(Vector3.Dot(d, forward)) <= halfLength;
     }
 }

@@ -8,7 +8,7 @@ namespace TallyRun.Demo;
 
 /// <summary>
 /// The interface of the demo: a rounded card with a soft shadow that pops in with an overshoot at the top of the view,
-/// with the level's title and a ring that fills round and starts again.
+/// with the level's title and a ring that fills round and starts again, and a pulsing hint to drag at the bottom.
 /// </summary>
 public static class DemoPanel
 {
@@ -56,6 +56,17 @@ public static class DemoPanel
         count.Bold = true;
         count.FontSize = 64f;
         count.Color = Ink;
+
+        RectTransform hintAtBottom = Element(world, "Drag Hint", root.Transform, new Vector2(900f, 110f), new Vector2(0f, 150f));
+        hintAtBottom.AnchorMin = hintAtBottom.AnchorMax = new Vector2(0.5f, 0f);
+        Label drag = hintAtBottom.SceneObject.AddComponent<Label>();
+        drag.Text = "DRAG TO STEER";
+        drag.Bold = true;
+        drag.FontSize = 64f;
+        drag.Color = Color.White;
+        drag.OutlineColor = Ink;
+        drag.OutlineWidth = 5f;
+        drag.FadeTo(0.35f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         card.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         card.Transform.ScaleTo(Vector3.One, 0.55f).SetDelay(0.25f).SetEase(Ease.OutBack, 2.2f);

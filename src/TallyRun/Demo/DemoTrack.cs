@@ -17,6 +17,9 @@ public sealed class DemoTrack
     public const float ArenaWidth = 16f;
     public const float ArenaLength = 14f;
 
+    /// <summary>Length of one stripe of the surface; gaps and the arena start and end on whole stripes.</summary>
+    public const float BandLength = 2f;
+
     private static readonly Color Surface = Color.FromHex("#F7F2FF");
     private static readonly Color SurfaceBand = Color.FromHex("#E3D6FA");
     private static readonly Color Edge = Color.FromHex("#9B82DA");
@@ -75,17 +78,16 @@ public sealed class DemoTrack
             EdgeColor = Edge,
             RailColor = Rail,
         };
-        // The road tucks half a metre under each end of the arena, so no seam shows.
-        var arenaSpan = new DistanceRange(arenaStart + 0.5f, arenaStart + ArenaLength - 0.5f);
+        // The road tucks a metre under each end of the arena, so no seam shows.
+        var arenaSpan = new DistanceRange(arenaStart + 1f, arenaStart + ArenaLength - 1f);
         var layout = new RoadLayout
         {
-            Spacing = 1f,
-            TileLength = 2f,
+            TileLength = BandLength,
             Gaps = [voidGap, arenaSpan],
             Rails = [new DistanceRange(16f, voidGap.Start), new DistanceRange(arenaStart + ArenaLength + 8f, arenaStart + ArenaLength + 40f)],
         };
         MeshRenderer roadRenderer = o.AddComponent<MeshRenderer>();
-        roadRenderer.Mesh = StripedRoad.Build(track.Path, profile, layout, 2f, SurfaceBand);
+        roadRenderer.Mesh = StripedRoad.Build(track.Path, profile, layout, BandLength, SurfaceBand);
         roadRenderer.Material = material;
 
         SceneObject arena = world.CreateObject("Arena");
@@ -98,8 +100,8 @@ public sealed class DemoTrack
         arenaRenderer.Mesh = StripedRoad.Build(
             arenaPath,
             profile with { Width = ArenaWidth, Thickness = 1.1f, EdgeRadius = 0.45f },
-            new RoadLayout { Spacing = 1f, TileLength = 2f, Rails = [new DistanceRange(0f, ArenaLength)] },
-            1.7f,
+            new RoadLayout { TileLength = BandLength, Rails = [new DistanceRange(0f, ArenaLength)] },
+            BandLength,
             SurfaceBand,
             "Arena");
         arenaRenderer.Material = material;

@@ -40,21 +40,21 @@ public sealed class CrowdFigure
     public float ArmSplayDegrees { get; }
 
     /// <summary>
-    /// A low-poly soldier (under a hundred vertices, since crowds draw hundreds of them): legs from the hips to the
+    /// A low-poly soldier (some sixty vertices and a hundred triangles, since crowds draw hundreds): legs from the hips to the
     /// ground, a torso widening to the shoulders, a round head, and arms from the shoulders. The body is
-    /// <paramref name="segments"/>-sided, the limbs two sides fewer; smooth normals round them off.
+    /// <paramref name="segments"/>-sided, the limbs half as many (at least three); smooth normals round them off.
     /// </summary>
     public static CrowdFigure Build(int segments = 6)
     {
-        const float legRadius = 0.1f, legLength = 0.5f;
+        const float legRadius = 0.1f, legLength = 0.44f;
         const float armRadius = 0.075f, armLength = 0.46f;
         const float headRadius = 0.18f;
-        float hipY = legLength - legRadius;
+        float hipY = legLength;
         float waist = hipY - 0.06f, chest = waist + 0.5f;
         float headY = chest + headRadius * 0.7f;
-        int limbSegments = Math.Max(segments - 2, 3);
+        int limbSegments = Math.Max(segments / 2, 3);
 
-        Span<Vector2> torso = [new(0f, waist), new(0.16f, waist + 0.05f), new(0.2f, waist + 0.3f), new(0.19f, chest - 0.05f), new(0f, chest)];
+        Span<Vector2> torso = [new(0f, waist), new(0.17f, waist + 0.06f), new(0.2f, chest - 0.07f), new(0f, chest)];
         Span<Vector2> head = [new(0f, headY - headRadius), new(headRadius, headY - headRadius * 0.35f), new(headRadius * 0.9f, headY + headRadius * 0.45f), new(0f, headY + headRadius)];
         Mesh body = Merge("Crowd Body", FigureLathe.Build("Torso", torso, segments, Color.White), FigureLathe.Build("Head", head, segments, Color.White));
         Mesh arm = FigureLathe.Build("Crowd Arm", Limb(armRadius, armLength), limbSegments, Color.White);
