@@ -6,7 +6,8 @@ using Rl = Raylib_cs.Raylib;
 
 namespace TallyRun.Engine.Raylib;
 
-/// <summary>Reads the mouse (left button), the first touch and the game's keys, and feeds them to the world's input in view pixels.</summary>
+/// <summary>Reads the mouse (left button), the first touch and the game's keys, and feeds them to the world's input in view pixels
+/// (render pixels, measured from the view's corner).</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
@@ -36,8 +37,17 @@ internal static class RaylibInput
     {
         bool touching = Rl.GetTouchPointCount() > 0;
         Vector2 window = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
+        window *= ScreenToRenderScale();
         bool held = touching || Rl.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(view.WindowToView(window), held);
         foreach ((Key key, KeyboardKey raylibKey) in Keys) input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+    }
+
+    /// <summary>Render pixels per screen unit: the pointer comes in screen units, the view is laid out in render pixels (they differ on a scaled display).</summary>
+    private static Vector2 ScreenToRenderScale()
+    {
+        int screenWidth = Rl.GetScreenWidth(), screenHeight = Rl.GetScreenHeight();
+        if (screenWidth <= 0 || screenHeight <= 0) return Vector2.One;
+        return new Vector2((float)Rl.GetRenderWidth() / screenWidth, (float)Rl.GetRenderHeight() / screenHeight);
     }
 }

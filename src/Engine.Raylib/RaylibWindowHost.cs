@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Input;
 using TallyRun.Engine.Raylib.Audio;
 using TallyRun.Engine.Raylib.Rendering;
 using TallyRun.Engine.Raylib.Ui;
@@ -23,6 +24,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         if (DisplayCheck.FindProblem() is { } problem) throw new InvalidOperationException(problem);
         HostControl control = world.Services.Find<HostControl>() ?? new HostControl();
         world.Services.Set(control);
+        world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -61,6 +63,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         bool resumed = true;
         bool shotPending = options.ScreenshotPath is not null;
         string? shotError = null;
+        double startTime = world.Time.UnscaledTime;
         while (true)
         {
             if (Rl.WindowShouldClose())
@@ -99,7 +102,8 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 world.RaiseFocus(focused);
             }
 
-            ViewRect view = ViewRect.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            // Sized in render pixels, as the renderer sets its viewport; input maps the mouse into them.
+            ViewRect view = ViewRect.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             world.Screen.Width = view.Width;
             world.Screen.Height = view.Height;
             renderer.View = view;
@@ -118,7 +122,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             Rl.ClearBackground(BarColor);
             world.Frame(dt, renderer);
             audio.Update(world);
-            bool last = limit.IsReached(world) || control.QuitRequested;
+            bool last = limit.IsReached(meter.Frames + 1, world.Time.UnscaledTime - startTime) || control.QuitRequested;
             if (shotPending && (options.ScreenshotFrame == world.Time.FrameCount || (options.ScreenshotFrame is null && last)))
             {
                 shotError = SaveScreenshot(options.ScreenshotPath!);

@@ -61,6 +61,10 @@ public sealed class RaylibUiPainter : IDisposable
                     UseShader(false);
                     texts!.Draw(label, view.Matrix);
                     break;
+                case VectorImage vector:
+                    UseShader(false);
+                    VectorPainter.Draw(vector, view.Matrix);
+                    break;
             }
         }
         UseShader(false);

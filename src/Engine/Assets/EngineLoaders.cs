@@ -1,14 +1,16 @@
+using System.Numerics;
 using System.Text.Json;
 using TallyRun.Engine.Audio;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Engine.Assets;
 
 /// <summary>
-/// The engine's own content types that are not data assets: materials, keyframe curves, WAV clips, and the value
-/// types of particle systems and trails (random ranges and colour gradients).
+/// The engine's own content types that are not data assets: materials, keyframe curves, WAV clips, standard primitive
+/// meshes, and the value types of particle systems and trails (random ranges and colour gradients).
 /// </summary>
 internal static class EngineLoaders
 {
@@ -20,7 +22,64 @@ internal static class EngineLoaders
         loaders.RegisterConverter(ReadMinMaxFloat);
         loaders.RegisterConverter(ReadMinMaxColor);
         loaders.RegisterConverter(ReadGradient);
+        loaders.RegisterConverter(ReadPrimitiveMesh);
     }
+
+    private const int PrimitiveSegments = 24;
+
+    /// <summary>
+    /// A standard primitive by name and size: <c>{ "primitive": "Box", "size": [x, y, z] }</c>, <c>"Sphere"</c> with
+    /// <c>"radius"</c>, <c>"Cylinder"</c> and <c>"Capsule"</c> with <c>"radius"</c> and <c>"height"</c> (along Y),
+    /// <c>"Plane"</c> with <c>"size": [x, z]</c>. Omitted sizes are the unit ones; a unit-sized primitive is the shared mesh.
+    /// </summary>
+    private static Mesh ReadPrimitiveMesh(ContentNode node)
+    {
+        node.ExpectKind(JsonValueKind.Object, "a primitive: { \"primitive\": \"Box\", \"size\": [x, y, z] }");
+        if (!node.TryGet("primitive", out ContentNode name)) throw node.Error("a mesh needs \"primitive\": Box, Sphere, Cylinder, Capsule or Plane");
+        switch (name.Read<string>())
+        {
+            case "Box":
+                node.ExpectKeys("primitive", "size");
+                Vector3 box = node.TryGet("size", out ContentNode size) ? Positive(size.Read<Vector3>(), size) : Vector3.One;
+                return box == Vector3.One ? Primitives.Shared(PrimitiveShape.Cube) : Primitives.Box(box);
+            case "Sphere":
+                node.ExpectKeys("primitive", "radius");
+                float radius = Length(node, "radius", 0.5f);
+                return radius == 0.5f ? Primitives.Shared(PrimitiveShape.Sphere) : Primitives.Sphere(radius, PrimitiveSegments);
+            case "Cylinder":
+                {
+                    node.ExpectKeys("primitive", "radius", "height");
+                    float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
+                    return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Cylinder) : Primitives.Cylinder(r, h, PrimitiveSegments);
+                }
+            case "Capsule":
+                {
+                    node.ExpectKeys("primitive", "radius", "height");
+                    float r = Length(node, "radius", 0.5f), h = Length(node, "height", 2f);
+                    if (h < 2f * r) throw node.Error($"a capsule's height ({h}) must be at least twice its radius ({r})");
+                    return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Capsule) : Primitives.Capsule(r, h, PrimitiveSegments);
+                }
+            case "Plane":
+                node.ExpectKeys("primitive", "size");
+                Vector2 plane = node.TryGet("size", out ContentNode extent) ? Positive(extent.Read<Vector2>(), extent) : new Vector2(10f);
+                return plane == new Vector2(10f) ? Primitives.Shared(PrimitiveShape.Plane) : Primitives.Plane(plane.X, plane.Y, 10);
+            case var other:
+                throw name.Error($"unknown primitive '{other}': expected Box, Sphere, Cylinder, Capsule or Plane");
+        }
+    }
+
+    private static float Length(ContentNode node, string key, float unit)
+    {
+        if (!node.TryGet(key, out ContentNode value)) return unit;
+        float length = value.Read<float>();
+        return length > 0f && float.IsFinite(length) ? length : throw value.Error($"the {key} must be a positive number, found {length}");
+    }
+
+    private static Vector3 Positive(Vector3 size, ContentNode node) =>
+        size.X > 0f && size.Y > 0f && size.Z > 0f && float.IsFinite(size.X + size.Y + size.Z) ? size : throw node.Error($"every size must be a positive number, found {size}");
+
+    private static Vector2 Positive(Vector2 size, ContentNode node) =>
+        size.X > 0f && size.Y > 0f && float.IsFinite(size.X + size.Y) ? size : throw node.Error($"every size must be a positive number, found {size}");
 
     private static Curve ReadCurve(ContentNode node)
     {

@@ -105,7 +105,7 @@ public static class WavFile
             ReadOnlySpan<byte> s = data.Slice(i * b, b);
             samples[i] = (b, format.IsFloat) switch
             {
-                (4, true) => BinaryPrimitives.ReadSingleLittleEndian(s),
+                (4, true) => FiniteOrSilence(BinaryPrimitives.ReadSingleLittleEndian(s)),
                 (1, _) => (s[0] - 128) / 128f,
                 (2, _) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (3, _) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
@@ -114,6 +114,9 @@ public static class WavFile
         }
         return new AudioClip(clipName, samples, format.Channels, format.SampleRate);
     }
+
+    /// <summary>A NaN or infinite float sample would poison the whole mix; it plays as silence.</summary>
+    private static float FiniteOrSilence(float sample) => float.IsFinite(sample) ? sample : 0f;
 
     private readonly record struct Format(bool IsFloat, int Channels, int SampleRate, int BytesPerSample);
 }

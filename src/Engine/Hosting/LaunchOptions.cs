@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>Development tools: the level picker and hand-driven level results.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>With <see cref="Dev"/>: a screen the development tools bring up once the first level exists, or null.</summary>
+    public string? DevShow { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and service files; null means the platform's user data folder.</summary>
     public string? DataDirectory { get; init; }
 }

@@ -16,12 +16,43 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    private float fieldOfView = 60f;
+    private float nearClip = 0.1f;
+    private float farClip = 500f;
 
-    public float NearClip { get; set; } = 0.1f;
+    /// <summary>Vertical field of view in degrees, strictly between 0 and 180.</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set
+        {
+            if (!(value > 0f && value < 180f)) throw new ArgumentOutOfRangeException(nameof(FieldOfView), value, "The field of view must be between 0 and 180 degrees.");
+            fieldOfView = value;
+        }
+    }
 
-    public float FarClip { get; set; } = 500f;
+    /// <summary>Distance to the near clip plane: positive and below <see cref="FarClip"/>.</summary>
+    public float NearClip
+    {
+        get => nearClip;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(NearClip), value, "The near clip distance must be a positive number.");
+            if (!(value < farClip)) throw new ArgumentOutOfRangeException(nameof(NearClip), value, $"The near clip distance must be below the far clip distance ({farClip}).");
+            nearClip = value;
+        }
+    }
+
+    /// <summary>Distance to the far clip plane: finite and beyond <see cref="NearClip"/>.</summary>
+    public float FarClip
+    {
+        get => farClip;
+        set
+        {
+            if (!float.IsFinite(value) || !(value > nearClip)) throw new ArgumentOutOfRangeException(nameof(FarClip), value, $"The far clip distance must be a finite number beyond the near clip distance ({nearClip}).");
+            farClip = value;
+        }
+    }
 
     /// <summary>The camera the world is drawn with; the first live one with this flag wins.</summary>
     public bool IsMain { get; set; } = true;

@@ -7,7 +7,9 @@ namespace TallyRun.Engine.Storage;
 /// until <see cref="Save"/>, which writes atomically and first keeps the previous good file as <c>prefs.json.bak</c>.
 /// On opening, a missing file is an empty store; an unreadable one is set aside as <c>prefs.json.bad-&lt;time&gt;</c>
 /// with one log line, and the store starts from the backup if that is readable (written back as the file), else empty.
-/// A temporary file left by an interrupted write is discarded. Used from the main thread only.
+/// A file that exists but cannot be read at all (permissions, a lock) is left untouched: the store starts empty with one
+/// log line and refuses to save over that file for its lifetime. A temporary file left by an interrupted write is
+/// discarded. Used from the main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,6 +21,8 @@ public sealed class PreferenceStore
     private Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private byte[]? committed;
     private bool dirty;
+    private string? unreadable;
+    private bool refusalLogged;
 
     public PreferenceStore(DataFolder folder, Log? log = null)
     {
@@ -83,6 +87,12 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (!dirty) return true;
+        if (unreadable is not null)
+        {
+            if (!refusalLogged) log.Error($"Not saving preferences over {FilePath}: it could not be read at start ({unreadable}), so saving could destroy them.");
+            refusalLogged = true;
+            return false;
+        }
         byte[] bytes = PreferenceFile.Serialize(values);
         try
         {
@@ -118,7 +128,17 @@ public sealed class PreferenceStore
         DiscardUnfinished(AtomicFile.TempPathFor(FilePath));
         DiscardUnfinished(AtomicFile.TempPathFor(BackupPath));
         if (!File.Exists(FilePath)) return;
-        byte[] bytes = File.ReadAllBytes(FilePath);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unreadable = e.Message;
+            log.Error($"Could not read preferences from {FilePath} ({e.Message}); starting empty and leaving the file as it is.");
+            return;
+        }
         if (PreferenceFile.TryParse(bytes, out Dictionary<string, PreferenceValue> read, out string reason))
         {
             values = read;

@@ -129,7 +129,8 @@ public abstract class Tween
 
     /// <summary>
     /// Jumps to <paramref name="time"/> seconds of the timeline without running callbacks, then pauses unless
-    /// <paramref name="andPlay"/>. Reaching the end completes the tween silently.
+    /// <paramref name="andPlay"/>. Reaching the end completes the tween silently: it is killed (unless auto-kill is off)
+    /// without OnComplete or OnKill.
     /// </summary>
     public void Goto(float time, bool andPlay = false)
     {
@@ -138,7 +139,7 @@ public abstract class Tween
         delayElapsed = delay;
         Seek(time, callbacks: false);
         Playing = andPlay;
-        if (IsComplete && AutoKill && !killed) Kill();
+        if (IsComplete && AutoKill) KillQuietly();
     }
 
     /// <summary>

@@ -82,7 +82,10 @@ public sealed class TweenManager
         return n;
     }
 
-    /// <summary>Kills every tween, completing each first when <paramref name="complete"/>. Returns how many were killed.</summary>
+    /// <summary>
+    /// Kills every tween that exists now, completing each first when <paramref name="complete"/>. Returns how many were
+    /// killed; tweens started by their callbacks during the call are not killed.
+    /// </summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete);
 
     /// <summary>Whether a live top-level tween has <paramref name="target"/> as its target.</summary>
@@ -139,11 +142,13 @@ public sealed class TweenManager
         return 1;
     }
 
+    /// <summary>Kills only the tweens that existed when the call began: ones a kill callback starts meanwhile live on.</summary>
     private int KillWhere(object? target, bool complete)
     {
+        int activeCount = active.Count, pendingCount = pending.Count;
         int n = 0;
-        for (int i = 0; i < active.Count; i++) n += KillIfTarget(active[i], target, complete);
-        for (int i = 0; i < pending.Count; i++) n += KillIfTarget(pending[i], target, complete);
+        for (int i = 0; i < activeCount; i++) n += KillIfTarget(active[i], target, complete);
+        for (int i = 0; i < pendingCount; i++) n += KillIfTarget(pending[i], target, complete);
         return n;
     }
 

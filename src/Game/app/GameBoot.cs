@@ -4,6 +4,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.App;
@@ -42,11 +43,12 @@ public static class GameBoot
         return scene;
     }
 
-    /// <summary>A content database that also knows the game's own content types (synthesised clips).</summary>
+    /// <summary>A content database that also knows the game's own content types (synthesised clips, interface icons).</summary>
     public static AssetDatabase CreateDatabase(string contentRoot)
     {
         var database = new AssetDatabase(contentRoot, [typeof(GameBoot).Assembly]);
         SynthClips.Register(database.Loaders);
+        IconShapes.Register(database.Loaders, database.ContentRoot);
         return database;
     }
 }

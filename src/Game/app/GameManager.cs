@@ -35,12 +35,11 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The frame rate the render-scale controller aims at.</summary>
     public int TargetFPS => targetFPS;
 
-    /// <summary>Time scale 0 while paused, 1 otherwise; written only when it changes.</summary>
-    public void Pause(bool isPause)
-    {
-        float scale = isPause ? 0f : 1f;
-        if (World.Time.TimeScale != scale) World.Time.TimeScale = scale;
-    }
+    /// <summary>The reason under which <see cref="Pause"/> holds the game.</summary>
+    public const string PauseReason = "game";
+
+    /// <summary>Holds or releases the game's pause; time runs only while no other owner holds it paused either.</summary>
+    public void Pause(bool isPause) => TimeSystem.Ins.SetPaused(PauseReason, isPause);
 
     /// <summary>Keeps <paramref name="action"/>; nothing runs the kept actions.</summary>
     public void AddFunc(Action action) => invokeActions.Add(action);

@@ -8,6 +8,8 @@ namespace TallyRun.Game.Audio;
 /// <summary>Drives the mixer's sound and music parameters from the player's switches: on is 0 dB, off −80 dB.</summary>
 public sealed class GameSetting : Singleton<GameSetting>
 {
+    private static readonly WaitSeconds FirstApplyDelay = new(0.1f);
+
     [ContentField] private Boolean_Channel_SO soundChannel = null!;
     [ContentField] private Boolean_Channel_SO musicChannel = null!;
     [ContentField] private AudioMixer_SO mainGameMixer = null!;
@@ -16,7 +18,7 @@ public sealed class GameSetting : Singleton<GameSetting>
 
     private bool subscribed;
 
-    /// <summary>Follows the two switches and, 0.1 s later, applies their current values.</summary>
+    /// <summary>Follows the two switches and, 0.1 s later (once the saved record has published them), applies their current values.</summary>
     public void Init()
     {
         if (!subscribed)
@@ -27,6 +29,9 @@ public sealed class GameSetting : Singleton<GameSetting>
         }
         StartRoutine(ApplyAfterDelay());
     }
+
+    /// <summary>Asked for by the mini-game menu; the game shows no bottom bar, so nothing changes.</summary>
+    public void ShowBlackBottom(bool isOn) { }
 
     protected override void OnCreateSingleton() { }
 
@@ -39,7 +44,7 @@ public sealed class GameSetting : Singleton<GameSetting>
 
     private IEnumerator ApplyAfterDelay()
     {
-        yield return new WaitSeconds(0.1f);
+        yield return FirstApplyDelay;
         OnSoundSettingChannel(soundChannel.Value);
         OnMusicSettingChannel(musicChannel.Value);
     }

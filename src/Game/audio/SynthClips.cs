@@ -5,7 +5,7 @@ namespace TallyRun.Game.Audio;
 
 /// <summary>
 /// Clips made by the synthesiser, as content: <c>{ "type": "SynthClip", "fields": { "Recipe": "WinFanfare",
-/// "Semitones": 0 } }</c>. The recipes are those of <see cref="SynthRecipes"/>; only the pitched ones take semitones.
+/// "Semitones": 0 } }</c>. The recipes are those of <see cref="SynthRecipes"/> and <see cref="GameSounds"/>; only the pitched ones take semitones.
 /// </summary>
 public static class SynthClips
 {
@@ -24,6 +24,13 @@ public static class SynthClips
         ["WinFanfare"] = _ => SynthRecipes.WinFanfare(),
         ["LoseSting"] = _ => SynthRecipes.LoseSting(),
         ["MusicBed"] = _ => SynthRecipes.MusicBed(),
+        ["Loss"] = GameSounds.Loss,
+        ["Jump"] = GameSounds.Jump,
+        ["Fall"] = GameSounds.Fall,
+        ["Firework"] = GameSounds.Firework,
+        ["Poof"] = GameSounds.Poof,
+        ["Pew"] = GameSounds.Pew,
+        ["MusicBounce"] = _ => GameSounds.MusicBounce(),
     };
 
     public static void Register(AssetLoaders loaders) => loaders.Register(Load, TypeName);

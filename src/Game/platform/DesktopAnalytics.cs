@@ -41,7 +41,7 @@ public sealed class DesktopAnalytics : IAnalyticsService
             foreach (AnalyticsParameter p in parameters) Write(w, p);
             w.WriteEndObject();
         });
-        if (debugLog) log.Info($"Analytics event {name} ({string.Join(", ", parameters)})");
+        if (debugLog) log.Info($"Analytics event {name} ({string.Join(", ", parameters.Select(Loggable))})");
     }
 
     public void SetUserProperty(string name, string value)
@@ -53,6 +53,9 @@ public sealed class DesktopAnalytics : IAnalyticsService
         });
         if (debugLog) log.Info($"Analytics user property {name} = {value}");
     }
+
+    /// <summary>Advert unit ids are secrets: the event carries them, the log line does not.</summary>
+    private static string Loggable(AnalyticsParameter p) => p.Name == "ad_unit_name" ? p.Name + "=(hidden)" : p.ToString();
 
     private static void Write(Utf8JsonWriter w, AnalyticsParameter p)
     {

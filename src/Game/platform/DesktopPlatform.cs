@@ -1,4 +1,5 @@
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 
 namespace TallyRun.Game.Platform;
@@ -12,6 +13,7 @@ public static class DesktopPlatform
         var clock = new SystemClock();
         var timers = new ServiceTimers();
         var connectivity = new DesktopConnectivity(offline);
+        LaunchOptions launch = world.Services.Find<LaunchOptions>() ?? new LaunchOptions();
         return new GamePlatform
         {
             DataFolder = folder,
@@ -22,6 +24,7 @@ public static class DesktopPlatform
             Connectivity = connectivity,
             Device = new DesktopDeviceInfo(setting.GraphicsDeviceName),
             Clock = clock,
+            Adverts = DesktopAdverts.Create(world, folder, timers, connectivity, clock, launch.Seed, launch.Autoplay),
             Timers = timers,
             IsDevelopmentBuild = developmentBuild,
         };

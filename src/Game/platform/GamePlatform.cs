@@ -27,6 +27,8 @@ public sealed class GamePlatform
 
     public required IClock Clock { get; init; }
 
+    public required AdvertServices Adverts { get; init; }
+
     /// <summary>A development build sends no analytics events except "session_end".</summary>
     public bool IsDevelopmentBuild { get; init; } = BuildInfo.IsDevelopmentBuild;
 

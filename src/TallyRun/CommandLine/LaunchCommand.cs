@@ -81,6 +81,12 @@ public sealed class LaunchCommand
         Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
     };
 
+    private readonly Option<string?> devShow = new("--dev-show")
+    {
+        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad)",
+        HelpName = "SCREEN",
+    };
+
     private readonly Option<bool> demo = new("--demo")
     {
         Description = "Show the engine's demo scene instead of the game",
@@ -97,8 +103,9 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, demo, seed,
         };
+        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad");
         Root.Validators.Add(CheckCombinations);
     }
 
@@ -128,6 +135,7 @@ public sealed class LaunchCommand
             Autoplay = result.GetValue(autoplay),
             Offline = result.GetValue(offline),
             Dev = result.GetValue(dev),
+            DevShow = result.GetValue(devShow),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },
@@ -139,6 +147,7 @@ public sealed class LaunchCommand
         bool shot = result.GetResult(screenshot) is not null;
         bool shotAt = result.GetResult(screenshotAt) is not null;
         if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
+        if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
         {

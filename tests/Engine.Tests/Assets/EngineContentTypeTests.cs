@@ -1,8 +1,10 @@
+using System.Numerics;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Audio;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
 using TallyRun.Engine.Rendering.Trails;
 using TallyRun.Engine.Tests.Audio;
@@ -31,6 +33,39 @@ public class EngineContentTypeTests
 
         Assert.Equal(2f, holder.Scale!.Evaluate(0.5f), 3);
         Assert.Equal(3, holder.Clip!.FrameCount);
+    }
+
+    [Fact]
+    public void RenderersTakeStandardPrimitivesByNameAndSize()
+    {
+        using var content = new ContentFolder().With("templates/crate", """
+            { 'name': 'Crate', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Box', 'size': [1, 2, 1] } } ],
+              'children': [
+                { 'name': 'Unit', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Box' } } ] },
+                { 'name': 'Ball', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Sphere', 'radius': 0.25 } } ] },
+                { 'name': 'Pill', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Capsule', 'radius': 0.5, 'height': 2 } } ] } ] }
+            """).With("templates/bad", """
+            { 'name': 'Bad', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Capsule', 'radius': 1, 'height': 1 } } ] }
+            """).With("templates/unknown", """
+            { 'name': 'Unknown', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Torus' } } ] }
+            """);
+        var db = content.Database();
+        var world = new World();
+
+        SceneObject crate = db.Instantiate("templates/crate", world);
+
+        Mesh box = crate.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(new Vector3(-0.5f, -1f, -0.5f), box.BoundsMin);
+        Assert.Equal(new Vector3(0.5f, 1f, 0.5f), box.BoundsMax);
+        Assert.Same(Primitives.Shared(PrimitiveShape.Cube), crate.Transform.Find("Unit")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(0.25f, crate.Transform.Find("Ball")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax.Y, 4);
+        Assert.Same(Primitives.Shared(PrimitiveShape.Capsule), crate.Transform.Find("Pill")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+        ContentException bad = Assert.Throws<ContentException>(() => db.Instantiate("templates/bad", world));
+        Assert.Contains("at least twice its radius", bad.Message);
+        Assert.Contains("Mesh", bad.Message);
+        ContentException unknown = Assert.Throws<ContentException>(() => db.Instantiate("templates/unknown", world));
+        Assert.Contains("unknown primitive 'Torus'", unknown.Message);
+        Assert.Contains("primitive", unknown.Message);
     }
 
     [Fact]

@@ -50,6 +50,15 @@ public sealed class WavFileTests : IDisposable
         Assert.Equal(3f / 48000f, clip.Length);
     }
 
+    [Fact]
+    public void NonFiniteFloatSamplesLoadAsSilence()
+    {
+        float[] samples = [float.NaN, 0.5f, float.PositiveInfinity, float.NegativeInfinity];
+        string path = Write("nan.wav", WavBytes.Build(3, 2, 48000, 32, WavBytes.Float(samples)));
+
+        Assert.Equal([0f, 0.5f, 0f, 0f], WavFile.Load(path).Samples.ToArray());
+    }
+
     public static TheoryData<string, byte[], string> BadFiles => new()
     {
         { "empty", [], "not a WAV file" },

@@ -45,6 +45,25 @@ public class HeadlessHostTests
         Assert.Equal(1, counter.Quits);
     }
 
+    [Theory]
+    [InlineData(5, null)]
+    [InlineData(null, 0.5)]
+    [InlineData(200, 1.0)]
+    public void BothHostsCountTheFramesOfThisRunNotTheWorldsEarlierFrames(int? frames, double? seconds)
+    {
+        (World world, _) = NewWorld();
+        var limit = new RunLimit(frames, seconds);
+        new HeadlessHost().Run(world, new RunLimit(Frames: 7));
+
+        RunReport report = new HeadlessHost().Run(world, limit);
+
+        // The window host asks IsReached after each frame with what it ran; it must stop where the headless one does.
+        int windowFrames = 1;
+        while (!limit.IsReached(windowFrames, windowFrames * (double)HeadlessHost.DefaultFrameTime)) windowFrames++;
+        Assert.Equal(limit.FixedFrameBudget(HeadlessHost.DefaultFrameTime), report.Frames);
+        Assert.Equal(report.Frames, windowFrames);
+    }
+
     [Fact]
     public void AQuitRequestEndsAnUnlimitedRunAfterThatFrame()
     {

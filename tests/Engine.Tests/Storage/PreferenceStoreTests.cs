@@ -149,6 +149,32 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("level"));
     }
 
+    [Fact]
+    public void AFileThatCannotBeReadIsLeftAloneAndNeverSavedOver()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("level", 7);
+        Assert.True(first.Save());
+        byte[] original = File.ReadAllBytes(Prefs);
+
+        PreferenceStore store;
+        // An exclusive handle makes the file unreadable to the store, even for a user who may read anything.
+        using (new FileStream(Prefs, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open();
+        }
+        Assert.False(store.HasKey("level"));
+        store.SetInt("level", 1);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Equal(original, File.ReadAllBytes(Prefs));
+        Assert.False(File.Exists(Backup));
+        Assert.Equal(2, logLines.Count);
+        Assert.Contains("Could not read", logLines[0]);
+        Assert.Contains("Not saving", logLines[1]);
+    }
+
     private PreferenceStore Open()
     {
         var log = new Log();

@@ -187,6 +187,42 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void KillAllLeavesTweensStartedByKillCallbacksRunning()
+    {
+        float other = 0f;
+        ValueTween<float>? restarted = null;
+        // A kill callback that starts a new tween each time would make a kill of "everything, including new ones" endless.
+        void StartOne() => restarted = f.Tweens.To(() => value, v => value = v, 1f, 1f).OnKill(StartOne);
+        StartOne();
+        f.Tweens.To(() => other, v => other = v, 1f, 1f, target: this).OnKill(StartOne);
+
+        Assert.Equal(2, f.Tweens.KillAll());
+        Assert.Equal(2, f.Tweens.ActiveCount);
+        Assert.True(restarted!.IsActive);
+
+        Transform t = f.NewTransform();
+        void MoveAgain() => t.MoveTo(Vector3.One, 1f).OnKill(MoveAgain);
+        MoveAgain();
+        Assert.Equal(1, f.Tweens.Kill(t));
+        Assert.True(f.Tweens.IsTweening(t));
+    }
+
+    [Fact]
+    public void GotoTheEndCompletesAndKillsWithoutCallbacks()
+    {
+        int callbacks = 0;
+        ValueTween<float> t = f.Tweens.To(() => value, v => value = v, 1f, 1f)
+            .OnComplete(() => callbacks++).OnKill(() => callbacks++);
+        f.Run(0.25f);
+
+        t.Goto(1f);
+
+        Assert.Equal(1f, value);
+        Assert.False(t.IsActive);
+        Assert.Equal(0, callbacks);
+    }
+
+    [Fact]
     public void KillAllStopsEverything()
     {
         Transform a = f.NewTransform();

@@ -5,6 +5,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Tests.Ads;
 using TallyRun.Game.Tests.Platform;
 
 namespace TallyRun.Game.Tests.App;
@@ -12,12 +13,15 @@ namespace TallyRun.Game.Tests.App;
 /// <summary>
 /// One run of the real game: the repository's content, booted headless in a fresh world over a data folder, with
 /// test doubles for every outside service. A second fixture over the same folder is the next start of the app.
+/// The advert services are the desktop stand-ins by default, with a consent SDK that never answers (so no advert
+/// layer starts); <c>adverts</c> brings others.
 /// </summary>
 internal sealed class GameFixture
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameFixture(TempFolder folder, DateTime? now = null, LaunchOptions? options = null, bool developmentBuild = false)
+    public GameFixture(TempFolder folder, DateTime? now = null, LaunchOptions? options = null, bool developmentBuild = false,
+        Func<GameFixture, AdvertServices>? adverts = null)
     {
         Folder = folder;
         World = new World(seed: 7) { RethrowCallbackExceptions = true };
@@ -27,6 +31,7 @@ internal sealed class GameFixture
         var data = new DataFolder(folder.Path);
         Preferences = new PreferenceStore(data, World.Log);
         Database = GameBoot.CreateDatabase(ContentRoot);
+        Data = data;
         Platform = new GamePlatform
         {
             DataFolder = data,
@@ -37,6 +42,8 @@ internal sealed class GameFixture
             Connectivity = Connectivity,
             Device = Device,
             Clock = Clock,
+            Adverts = (adverts ?? (f => TestAdverts.Simulated(f, new DesktopAdSetting(), consent: new HeldConsent())))(this),
+            Timers = Timers,
             IsDevelopmentBuild = developmentBuild,
         };
     }
@@ -67,6 +74,10 @@ internal sealed class GameFixture
     public FakeDevice Device { get; } = new();
 
     public FakeClock Clock { get; }
+
+    public ServiceTimers Timers { get; } = new();
+
+    public DataFolder Data { get; }
 
     public List<(LogLevel Level, string Text)> Logs { get; } = new();
 

@@ -121,8 +121,9 @@ public class LevelFlowTests : IDisposable
         game.RunUntil(() => UIManager.Ins.Get<EndGame_UICanvas>()?.IsOpening() == true);
 
         UIManager.Ins.Get<EndGame_UICanvas>()!.ClaimButton();
-        Assert.Equal(1, game.Int("card_count").Value);
         game.RunUntil(() => game.Int("level_index").Value == 1);
+
+        Assert.Equal(1, game.Int("card_count").Value);
 
         Assert.StartsWith("Level 02", game.Levels.CurrentLevelInstance!.Name);
         Assert.Contains("level_start:level=2", LevelEvents(game));

@@ -6,15 +6,20 @@ namespace TallyRun.Engine.Rendering.Glyphs;
 /// <summary>
 /// Builds and keeps the solid meshes of a glyph set's glyphs in one style: extruded along Z by <see cref="Depth"/>
 /// with a rounded bevel, centred in X on the glyph's advance box, baseline at y = 0, centred on z = 0 with the front
-/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only.
+/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only. Fractured pieces are kept
+/// for the last <see cref="PieceSetsKeptPerGlyph"/> (pieces, seed) pairs used per glyph, so a caller that varies the
+/// seed reuses a few sets instead of growing memory without limit.
 /// </summary>
 public sealed class GlyphMeshes
 {
     /// <summary>Pieces take this share of the glyph's bevel: their cut edges meet the outline at sharp angles.</summary>
     private const float PieceBevelShare = 0.35f;
 
+    /// <summary>How many fractured sets of one glyph are kept; the least recently used one makes room for a new one.</summary>
+    public const int PieceSetsKeptPerGlyph = 4;
+
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Name, int Pieces, int Seed), FracturePiece[]> fractures = [];
+    private readonly Dictionary<string, List<PieceSet>> fractures = new(StringComparer.Ordinal);
 
     /// <param name="bevel">Radius of the rounded bevel; below half the depth, half the glyphs' narrowest stroke and their
     /// smallest rounded outer corner (0.09 in the digits), or the bevel folds there.</param>
@@ -51,11 +56,36 @@ public sealed class GlyphMeshes
     /// </summary>
     public IReadOnlyList<FracturePiece> GetPieces(string name, int pieces, int seed)
     {
-        if (fractures.TryGetValue((name, pieces, seed), out FracturePiece[]? found)) return found;
+        if (!fractures.TryGetValue(name, out List<PieceSet>? sets))
+        {
+            sets = new List<PieceSet>(PieceSetsKeptPerGlyph);
+            fractures.Add(name, sets);
+        }
+        for (int i = 0; i < sets.Count; i++)
+        {
+            PieceSet set = sets[i];
+            if (set.Pieces != pieces || set.Seed != seed) continue;
+            // Most recently used last.
+            sets.RemoveAt(i);
+            sets.Add(set);
+            return set.Found;
+        }
         Glyph glyph = Glyphs[name];
-        found = OutlineFracture.Fracture(Centred(glyph), Depth, Bevel * PieceBevelShare, Math.Max(BevelSegments / 2, 1), pieces, seed, $"Glyph {name} piece");
-        fractures.Add((name, pieces, seed), found);
+        FracturePiece[] found = OutlineFracture.Fracture(Centred(glyph), Depth, Bevel * PieceBevelShare, Math.Max(BevelSegments / 2, 1), pieces, seed, $"Glyph {name} piece");
+        if (sets.Count == PieceSetsKeptPerGlyph) sets.RemoveAt(0);
+        sets.Add(new PieceSet(pieces, seed, found));
         return found;
+    }
+
+    /// <summary>How many fractured sets are kept over all glyphs.</summary>
+    internal int KeptPieceSets
+    {
+        get
+        {
+            int n = 0;
+            foreach (List<PieceSet> sets in fractures.Values) n += sets.Count;
+            return n;
+        }
     }
 
     /// <summary>The glyph's contours moved so its advance box is centred on x = 0.</summary>
@@ -71,4 +101,6 @@ public sealed class GlyphMeshes
         }
         return contours;
     }
+
+    private readonly record struct PieceSet(int Pieces, int Seed, FracturePiece[] Found);
 }

@@ -113,8 +113,8 @@ public sealed class ParticleSystem : Behaviour
 
     public bool IsEmitting { get; private set; }
 
-    /// <summary>Still emitting, or some particle still lives. (The object itself: compare with null.)</summary>
-    public new bool IsAlive() => IsEmitting || ParticleCount > 0;
+    /// <summary>Still emitting, or some particle still lives. (Whether the component itself exists is <see cref="EngineObject.IsAlive"/>.)</summary>
+    public bool HasParticlesOrEmits() => IsEmitting || ParticleCount > 0;
 
     /// <summary>Starts emitting; a stopped or finished system starts a fresh cycle, a playing one goes on.</summary>
     public void Play()

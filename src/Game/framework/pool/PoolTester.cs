@@ -22,7 +22,7 @@ public sealed class PoolTester : Behaviour
     private IEnumerator IE_PlayAndReturn(ParticleSystem particles)
     {
         particles.Play();
-        while (particles != null && particles.IsAlive()) yield return null;
+        while (particles != null && particles.HasParticlesOrEmits()) yield return null;
         if (particles != null) particlePoolSO!.Return(particles);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.UI;
 
 namespace KivMonoLib;
 
@@ -17,11 +18,10 @@ public static class PositionConverter
         World world = World.Current;
         Camera camera = Camera.Main(world) ?? throw new InvalidOperationException("There is no main camera to convert a world position.");
         Vector3 s = camera.WorldToScreenPoint(position);
-        float a = (float)world.Screen.Width / world.Screen.Height;
-        float baseAspect = baseWidth / baseHeight;
-        if (a < baseAspect) baseHeight = baseWidth / a;
-        else if (a > baseAspect) baseWidth = a * baseHeight;
-        float k = baseWidth / world.Screen.Width;
-        return new Vector2(s.X * k - baseWidth / 2f, s.Y * k - baseHeight / 2f);
+        var view = new Vector2(world.Screen.Width, world.Screen.Height);
+        // The same expansion and scale as a root canvas of that reference size.
+        Vector2 canvas = CanvasScaler.ExpandedSize(baseWidth, baseHeight, view.X, view.Y);
+        float pixelsPerUnit = CanvasScaler.ScaleFactor(canvas, view.X);
+        return (new Vector2(s.X, s.Y) - view / 2f) / pixelsPerUnit;
     }
 }

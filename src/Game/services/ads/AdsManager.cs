@@ -8,15 +8,17 @@ using TallyRun.Game.Services.Analytics;
 namespace TallyRun.Game.Services.Ads;
 
 /// <summary>
-/// The advert facade that lives for the whole run: keeps the install and play-day counters in the preference
-/// store, runs the advert set-up at start (which waits at most 2 s for remote configuration), owns the two capping
-/// timers and the remotely configured advert switches, and forwards advert requests. The mediated advert layer is
-/// not part of the game yet: until it is, no interstitial is ever loaded (its callback runs at once) and a rewarded
-/// request fails, except in a marketing build, which grants rewards without an advert.
+/// The advert facade that lives for the whole run. It keeps the install and play-day counters in the preference
+/// store, runs the advert set-up at start (the consent step and the advert layers, waiting at most 2 s for remote
+/// configuration), owns the two capping timers (they grow with game time once set-up is done), the no-ads and
+/// marketing switches and the input blocker shown while an advert opens, and forwards requests to
+/// <see cref="MaxManager"/> and <see cref="AppOpenAdsManager"/>. A missing advert layer counts as no advert.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
-    private const float RemoteConfigWait = 2f;
+    public const float RemoteConfigWait = 2f;
+    public const float BlockUnlockDelay = 2f;
+    public const int SecondsPerDay = 86400;
 
     [ContentField] public bool isMkt;
     public bool canShowAds;
@@ -30,21 +32,28 @@ public sealed class AdsManager : Behaviour
     public bool AOA_SessionStart;
     public bool AOA_SwitchApps = true;
     public string levelConfig = "";
+
+    /// <summary>Seconds of game time since the last rewarded advert closed.</summary>
     public float _timeWatchAds;
+
+    /// <summary>Seconds of game time since the last interstitial was shown or closed.</summary>
     public float _timeWatchAdsInter;
+
     public bool _isAdsSetupDone;
 
-    /// <summary>First-launch time, whole seconds of the local clock since 1970 (preference "timeInstall").</summary>
-    public int timeInstall;
+    /// <summary>First-launch time: whole seconds of the local clock since 1970 (preference "timeInstall").</summary>
+    public long timeInstall;
 
-    /// <summary>Preference "timeLastOpen".</summary>
-    public int timeLastOpen;
+    /// <summary>This launch's time, in the same seconds (preference "timeLastOpen").</summary>
+    public long timeLastOpen;
 
-    /// <summary>Preference "daysPlayed".</summary>
+    /// <summary>Calendar days on which the game was started after the first one (preference "daysPlayed").</summary>
     public int daysPlayed;
 
-    /// <summary>Preference "dayLastOpen": <see cref="timeLastOpen"/>-style seconds divided by 86400.</summary>
+    /// <summary>This launch's day: <see cref="timeLastOpen"/> / 86400 (preference "dayLastOpen").</summary>
     public int dayLastOpen;
+
+    private Routine? unlock;
 
     /// <summary>The registered instance of this run, if any.</summary>
     public static AdsManager? Ins
@@ -63,13 +72,24 @@ public sealed class AdsManager : Behaviour
         set => RunStatics<Statics>.Current.IsNoAds = value;
     }
 
+    /// <summary>Shows an interstitial if the advert layer decides one is due; <paramref name="OnFinish"/> runs exactly once either way.</summary>
     public void ShowInterstitial(string placement, Action? OnFinish)
     {
-        // Whether adverts are off or none is loaded (no mediated layer yet), the flow goes on at once.
-        OnFinish?.Invoke();
-        UnlockControl();
+        MaxManager? max = MaxManager.Ins;
+        if (isNoAds || !canShowAds || isMkt || max is null)
+        {
+            OnFinish?.Invoke();
+            UnlockControl();
+            return;
+        }
+        max.ShowInterstitial(placement, () =>
+        {
+            OnFinish?.Invoke();
+            UnlockControl();
+        });
     }
 
+    /// <summary>Shows a rewarded advert: <paramref name="OnFinish"/> when it paid, else <paramref name="OnFail"/>. A marketing build pays at once.</summary>
     public void ShowRewardedAd(string nameEvent, Action? OnFinish, Action? OnFail)
     {
         if (isMkt)
@@ -77,13 +97,45 @@ public sealed class AdsManager : Behaviour
             OnFinish?.Invoke();
             return;
         }
-        OnFail?.Invoke();
-        UnlockControl();
+        MaxManager? max = MaxManager.Ins;
+        if (max is null)
+        {
+            OnFail?.Invoke();
+            UnlockControl();
+            return;
+        }
+        max.ShowRewardedAd(nameEvent, () =>
+        {
+            OnFinish?.Invoke();
+            UnlockControl();
+        }, () =>
+        {
+            OnFail?.Invoke();
+            UnlockControl();
+        });
     }
 
-    /// <summary>Hides the input blocker that an opening advert shows.</summary>
+    public void ShowBanner()
+    {
+        if (!isNoAds) MaxManager.Ins?.ShowBanner(true);
+    }
+
+    public void ShowAOA() => AppOpenAdsManager.Instance?.ShowAOA();
+
+    /// <summary>Cancels a pending app-open advert.</summary>
+    public void DropAOA() => AppOpenAdsManager.Instance?.DropShowAOA();
+
+    /// <summary>Shows the input blocker and hides it again after 2 s of real time.</summary>
+    public void BlockControl() => Block(BlockUnlockDelay, dropAppOpen: false);
+
+    /// <summary>Shows the input blocker; after <paramref name="time"/> s of real time hides it and cancels the pending app-open advert.</summary>
+    public void BlockControlAOA(float time) => Block(time, dropAppOpen: true);
+
+    /// <summary>Cancels the pending automatic unlock and hides the input blocker.</summary>
     public void UnlockControl()
     {
+        StopRoutine(unlock);
+        unlock = null;
         if (panelBlockControl) panelBlockControl!.SetActive(false);
     }
 
@@ -108,6 +160,21 @@ public sealed class AdsManager : Behaviour
         _timeWatchAdsInter += dt;
     }
 
+    private void Block(float seconds, bool dropAppOpen)
+    {
+        if (panelBlockControl) panelBlockControl!.SetActive(true);
+        StopRoutine(unlock);
+        unlock = StartRoutine(UnlockLater(seconds, dropAppOpen));
+    }
+
+    private IEnumerator UnlockLater(float seconds, bool dropAppOpen)
+    {
+        yield return new WaitRealSeconds(seconds);
+        unlock = null;
+        UnlockControl();
+        if (dropAppOpen) DropAOA();
+    }
+
     private IEnumerator SetUp()
     {
         _isAdsSetupDone = false;
@@ -116,37 +183,47 @@ public sealed class AdsManager : Behaviour
         _timeWatchAdsInter = timeWatchAdsInter;
 
         GamePlatform platform = GamePlatform.Of(World);
-        PreferenceStore prefs = platform.Preferences;
-        isNoAds = prefs.GetInt("NoAds", 0) == 1;
-        int now = SecondsSince1970(platform.Clock.Now);
-        int today = now / 86400;
-        timeInstall = prefs.GetInt("timeInstall", now);
-        timeLastOpen = prefs.GetInt("timeLastOpen", now);
-        dayLastOpen = prefs.GetInt("dayLastOpen", today);
-        daysPlayed = prefs.GetInt("daysPlayed", 0);
-        if (today - dayLastOpen > 0) daysPlayed++;
-        prefs.SetInt("NoAds", isNoAds ? 1 : 0);
-        prefs.SetInt("timeInstall", timeInstall);
-        prefs.SetInt("timeLastOpen", timeLastOpen);
-        prefs.SetInt("dayLastOpen", dayLastOpen);
-        prefs.SetInt("daysPlayed", daysPlayed);
-        prefs.Save();
+        CountOpen(platform.Preferences, SecondsSince1970(platform.Clock.Now));
 
         AOA_FirstOpen = true;
         AOA_SessionStart = true;
 
+        yield return new WaitUntil(() => AppOpenAdsManager.Instance is not null && MaxManager.Ins is not null);
         FirebaseManager firebase = FirebaseManager.Ins;
         bool check = false;
         Invoke(() => check = true, RemoteConfigWait);
+        MaxManager.Ins!.Setup();
         yield return new WaitUntil(() => firebase.is_remote_config_done || check);
 
         isNoAds = false;
         _isAdsSetupDone = true;
     }
 
+    /// <summary>
+    /// Reads the counters, counts today as a new play day if the last launch was on an earlier day, and writes them
+    /// back with this launch as the last one, so a day counts once however often the game starts on it.
+    /// </summary>
+    private void CountOpen(PreferenceStore prefs, long now)
+    {
+        int today = (int)(now / SecondsPerDay);
+        isNoAds = prefs.GetInt("NoAds", 0) == 1;
+        timeInstall = SecondsPreference.Get(prefs, "timeInstall", now);
+        int lastDay = prefs.GetInt("dayLastOpen", today);
+        daysPlayed = prefs.GetInt("daysPlayed", 0);
+        if (today - lastDay > 0) daysPlayed++;
+        timeLastOpen = now;
+        dayLastOpen = today;
+        prefs.SetInt("NoAds", isNoAds ? 1 : 0);
+        SecondsPreference.Set(prefs, "timeInstall", timeInstall);
+        SecondsPreference.Set(prefs, "timeLastOpen", timeLastOpen);
+        prefs.SetInt("dayLastOpen", dayLastOpen);
+        prefs.SetInt("daysPlayed", daysPlayed);
+        prefs.Save();
+    }
+
     /// <summary>Whole seconds of the local clock since 1 January 1970, the local time read as if it were UTC.</summary>
-    private static int SecondsSince1970(DateTime local) =>
-        (int)Math.Clamp(Math.Floor((local - new DateTime(1970, 1, 1)).TotalSeconds), int.MinValue, int.MaxValue);
+    private static long SecondsSince1970(DateTime local) =>
+        (long)Math.Floor((local - new DateTime(1970, 1, 1)).TotalSeconds);
 
     private sealed class Statics
     {

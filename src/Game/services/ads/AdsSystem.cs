@@ -5,8 +5,9 @@ using TallyRun.Game.Services.Analytics;
 namespace TallyRun.Game.Services.Ads;
 
 /// <summary>
-/// The game's advert policy: no interstitial on the runner's first level, an interstitial "lose" on every second
-/// loss of a run, and every request passed on to <see cref="AdsManager"/>.
+/// The game's advert policy: no interstitial on the runner's first level (whoever asks, mini-games included), an
+/// interstitial "lose" on every second loss of a run, and every request passed on to <see cref="AdsManager"/>. Without
+/// an advert manager an interstitial request goes straight to its callback and a rewarded one fails.
 /// </summary>
 public sealed class AdsSystem : Singleton<AdsSystem>
 {
@@ -46,6 +47,13 @@ public sealed class AdsSystem : Singleton<AdsSystem>
     {
         if (DieCount % 2 == 0) CallInter(onfinish, "resetlevel");
         else onfinish?.Invoke();
+    }
+
+    /// <summary>Replaces the banner: a collapsible one only past the first level.</summary>
+    public void ShowBanner(bool isCollBanner)
+    {
+        GoogleAdmobManager.Ins.DestroyBannerView();
+        GoogleAdmobManager.Ins.LoadAd(isCollBanner && levelIndex.Value > 0);
     }
 
     protected override void OnCreateSingleton()

@@ -5,20 +5,24 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.Services.Consent;
 
 /// <summary>
-/// The five-star rating popup, opened once per saved record on the configured level. Opening it marks it shown. A
-/// rating lights the stars up to it; 1 to 3 stars show the thank-you and close after
-/// <see cref="DisablePopUpTime"/>; 4 or 5 stars close it at once (the store's review sheet is not part of the
-/// game yet).
+/// The five-star rating popup, opened once per saved record on the configured level; opening it marks it shown. A
+/// rating lights the stars up to it: 4 or 5 stars open the store's review sheet (the return from it shows no
+/// app-open advert) and close the popup; 1 to 3 stars show the thank-you and close after <see cref="DisablePopUpTime"/>.
 /// </summary>
 public sealed class UiRatePopUp_UICanvas : UICanvas
 {
-    [ContentField] private SceneObject[] stars = [];
+    /// <summary>The filled star images, in order.</summary>
+    [ContentField] private SceneObject[] shows = [];
     [ContentField] private Button[] starButtons = [];
     [ContentField] private SceneObject? thankYou = null;
+
+    /// <summary>The chosen number of stars.</summary>
+    public int Rate = 5;
 
     private bool isInit;
 
@@ -28,6 +32,8 @@ public sealed class UiRatePopUp_UICanvas : UICanvas
         get => RunStatics<Statics>.Current.DisablePopUpTime;
         set => RunStatics<Statics>.Current.DisablePopUpTime = value;
     }
+
+    public bool ShowsThankYou => thankYou is not null && thankYou.ActiveSelf;
 
     public override void OnOpen()
     {
@@ -39,22 +45,28 @@ public sealed class UiRatePopUp_UICanvas : UICanvas
 
     public override void OnClose() { }
 
-    /// <summary>Lights stars 1..<paramref name="rate"/>; a rating after the first call thanks or closes.</summary>
+    /// <summary>Lights stars 1..<paramref name="rate"/>; after the initial call, a rating asks for a review or thanks, and closes.</summary>
     public void SetStar(int rate)
     {
-        for (int i = 0; i < stars.Length; i++) stars[i].SetActive(i <= rate - 1);
-        if (isInit)
+        Rate = rate;
+        foreach (SceneObject star in shows) star.SetActive(false);
+        for (int i = 0; i < shows.Length && i <= rate - 1; i++)
         {
-            isInit = false;
-            return;
+            shows[i].SetActive(true);
+            if (i != rate - 1 || isInit) continue;
+            if (rate > 3)
+            {
+                if (AppOpenAdsManager.Instance is { } appOpen) appOpen.IgnoreAOASwitchAppOneTime = true;
+                ChPlayRatingReviewManager.Ins.Show();
+            }
+            else
+            {
+                thankYou?.SetActive(true);
+                StartRoutine(CloseLater());
+            }
         }
-        if (rate > 3)
-        {
-            UIManager.Ins.Close<UiRatePopUp_UICanvas>();
-            return;
-        }
-        thankYou?.SetActive(true);
-        StartRoutine(CloseLater());
+        isInit = false;
+        if (rate > 0 && !ShowsThankYou) UIManager.Ins.Close<UiRatePopUp_UICanvas>();
     }
 
     protected override void Awake()

@@ -10,6 +10,22 @@ public class GlyphFractureTests
 
     private static GlyphMeshes Meshes => DigitGlyphTests.Meshes.Value;
 
+    [Fact]
+    public void OnlyTheLastFewSeedsOfAGlyphAreKept()
+    {
+        var meshes = new GlyphMeshes(Meshes.Glyphs, Meshes.Depth, Meshes.Bevel, Meshes.BevelSegments);
+        IReadOnlyList<FracturePiece> first = meshes.GetPieces("1", 3, seed: 0);
+        for (int seed = 1; seed < 20; seed++)
+        {
+            meshes.GetPieces("1", 3, seed);
+            // The first set stays while it is used.
+            if (seed < 10) Assert.Same(first, meshes.GetPieces("1", 3, seed: 0));
+        }
+
+        Assert.Equal(GlyphMeshes.PieceSetsKeptPerGlyph, meshes.KeptPieceSets);
+        Assert.NotSame(first, meshes.GetPieces("1", 3, seed: 0));
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("1")]

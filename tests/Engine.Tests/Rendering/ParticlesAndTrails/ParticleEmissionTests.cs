@@ -75,10 +75,12 @@ public class ParticleEmissionTests
         scene.RunSeconds(0.6);
         Assert.False(p.IsEmitting);
         Assert.Equal(10, p.ParticleCount);
-        Assert.True(p.IsAlive());
+        Assert.True(p.HasParticlesOrEmits());
         scene.RunSeconds(1.0);
         Assert.Equal(0, p.ParticleCount);
-        Assert.False(p.IsAlive());
+        Assert.False(p.HasParticlesOrEmits());
+        // The component itself lives on: its IsAlive is the engine object's, not hidden by the particles' state.
+        Assert.True(p.IsAlive);
     }
 
     [Fact]
@@ -115,6 +117,6 @@ public class ParticleEmissionTests
         scene.System.Stop();
         scene.System.Emit(7);
         Assert.Equal(7, scene.System.ParticleCount);
-        Assert.True(scene.System.IsAlive());
+        Assert.True(scene.System.HasParticlesOrEmits());
     }
 }

@@ -1,0 +1,64 @@
+using KivMonoLib.UI;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+
+namespace TallyRun.Game.Screens;
+
+/// <summary>
+/// The screens' side of the built-in player (<c>--autoplay</c>): a moment after a screen shows, it presses that
+/// screen's way on, as a player would. It taps the main screen to start the run, claims the win's card (after any
+/// skin offer of the level has shown), keeps an
+/// offered skin (or, when no advert pays for it, says no thanks) and replays a lost level once its button shows.
+/// </summary>
+public sealed class ScreenAutoplay : Behaviour
+{
+    /// <summary>Real seconds between a screen showing (or the last press on it) and the next press.</summary>
+    public const float ThinkTime = 0.6f;
+
+    private UICanvas? seen;
+    private float waited;
+    private bool keepTried;
+
+    protected override void Start()
+    {
+        if (World.Services.Find<LaunchOptions>() is not { Autoplay: true }) Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        UIManager ui = UIManager.Ins;
+        if (ui.Get<UIOffer_UICanvas>() is { } offer && offer.IsOpening())
+        {
+            if (!Ready(offer)) return;
+            if (keepTried) offer.ButtonNoThank();
+            else offer.ButtonKeepIt();
+            keepTried = true;
+            return;
+        }
+        if (ui.Get<UIFail_UICanvas>() is { } fail && fail.IsOpening())
+        {
+            if (fail.canNothank && Ready(fail)) fail.NothankButton();
+            return;
+        }
+        if (ui.Get<EndGame_UICanvas>() is { } win && win.IsOpening())
+        {
+            if (!win.ChoiceMade && !win.OfferPending && Ready(win)) win.ClaimButton();
+            return;
+        }
+        if (ui.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && main.IsWaitingForTouch && Ready(main)) main.TouchPanelTrigger();
+    }
+
+    private bool Ready(UICanvas screen)
+    {
+        if (!ReferenceEquals(screen, seen))
+        {
+            seen = screen;
+            waited = 0f;
+            keepTried = false;
+        }
+        waited += World.Time.UnscaledDeltaTime;
+        if (waited < ThinkTime) return false;
+        waited = 0f;
+        return true;
+    }
+}

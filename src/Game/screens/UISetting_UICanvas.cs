@@ -1,0 +1,132 @@
+using KivMonoLib;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.UI;
+using TallyRun.Game.App;
+using TallyRun.Game.Audio;
+using TallyRun.Game.Services.Ads;
+
+namespace TallyRun.Game.Screens;
+
+/// <summary>
+/// The settings panel beside the main screen's settings button: switches for sound, music and vibration, whose
+/// icons follow their channels (the saved record keeps the values). The game is paused behind the open panel under a
+/// reason of its own, so closing it lets time run again only if nothing else (the offline notice, an advert) holds
+/// the game paused. A plain component, not a screen of the screen manager.
+/// </summary>
+public sealed class UISetting_UICanvas : Behaviour
+{
+    public const string PauseReason = "settings";
+
+    [ContentField] private Boolean_Channel_SO soundChannel = null!;
+    [ContentField] private Boolean_Channel_SO vibChannel = null!;
+    [ContentField] private Boolean_Channel_SO musicChannel = null!;
+    [ContentField] private VectorShape useSound = null!;
+    [ContentField] private VectorShape notUseSound = null!;
+    [ContentField] private VectorShape useVib = null!;
+    [ContentField] private VectorShape notUseVib = null!;
+    [ContentField] private VectorShape useMusic = null!;
+    [ContentField] private VectorShape notUseMusic = null!;
+    [ContentField] private VectorImage soundIMG = null!;
+    [ContentField] private VectorImage vibIMG = null!;
+    [ContentField] private VectorImage musicIMG = null!;
+    [ContentField] private SceneObject mainPanel = null!;
+    [ContentField] private ButtonController settingButton = null!;
+    [ContentField] private ButtonController exitButton = null!;
+    [ContentField] private ButtonController soundButton = null!;
+    [ContentField] private ButtonController musicButton = null!;
+    [ContentField] private ButtonController vibButton = null!;
+
+    /// <summary>Whether the banner was showing when the panel opened.</summary>
+    public bool isHideBanner;
+
+    private Action<bool>? onSound, onVib, onMusic;
+
+    public bool IsOpen => mainPanel.ActiveSelf;
+
+    public void OnOpen()
+    {
+        mainPanel.SetActive(false);
+        UpdateSoundIcon(soundChannel.Value);
+        UpdateVibIcon(vibChannel.Value);
+        UpdateMusicICon(musicChannel.Value);
+        onSound ??= UpdateSoundIcon;
+        onVib ??= UpdateVibIcon;
+        onMusic ??= UpdateMusicICon;
+        musicChannel.OnEventRaised += onMusic;
+        soundChannel.OnEventRaised += onSound;
+        vibChannel.OnEventRaised += onVib;
+    }
+
+    public void OnClose()
+    {
+        musicChannel.OnEventRaised -= onMusic;
+        soundChannel.OnEventRaised -= onSound;
+        vibChannel.OnEventRaised -= onVib;
+    }
+
+    public void UpdateSoundIcon(bool isUSe) => soundIMG.Shape = isUSe ? useSound : notUseSound;
+
+    public void UpdateVibIcon(bool isUSe) => vibIMG.Shape = isUSe ? useVib : notUseVib;
+
+    public void UpdateMusicICon(bool isUSe) => musicIMG.Shape = isUSe ? useMusic : notUseMusic;
+
+    public void SettingButton()
+    {
+        GameEventManager.Ins.ClickButtonUI();
+        mainPanel.SetActive(true);
+        MaxManager.Ins?.ShowMREC();
+        isHideBanner = MaxManager.Ins?.isBannerShowing == true;
+        MaxManager.Ins?.HideBanner();
+        TimeSystem.Ins.SetPaused(PauseReason, true);
+    }
+
+    public void ExitSettingButton()
+    {
+        GameEventManager.Ins.ClickButtonUI();
+        mainPanel.SetActive(false);
+        TimeSystem.Ins.SetPaused(PauseReason, false);
+        MaxManager.Ins?.HideMREC();
+    }
+
+    public void MusicTriggerButton()
+    {
+        GameEventManager.Ins.ClickButtonUI();
+        musicChannel.RaiseEvent(!musicChannel.Value);
+    }
+
+    /// <summary>Switches first and clicks after, so the click is heard when sound comes on and not when it goes off.</summary>
+    public void SoundTriggerButton()
+    {
+        soundChannel.RaiseEvent(!soundChannel.Value);
+        GameEventManager.Ins.ClickButtonUI();
+    }
+
+    /// <summary>Switching vibration on gives one buzz.</summary>
+    public void VibTriggerButton()
+    {
+        GameEventManager.Ins.ClickButtonUI();
+        vibChannel.RaiseEvent(!vibChannel.Value);
+        VibrateManager.Ins.Vib();
+    }
+
+    protected override void Awake()
+    {
+        settingButton.onClick.AddListener(SettingButton);
+        exitButton.onClick.AddListener(ExitSettingButton);
+        soundButton.onClick.AddListener(SoundTriggerButton);
+        musicButton.onClick.AddListener(MusicTriggerButton);
+        vibButton.onClick.AddListener(VibTriggerButton);
+    }
+
+    protected override void OnEnable() => OnOpen();
+
+    // Closing with the panel open (the level ends behind it) lets go of the pause too.
+    protected override void OnDisable()
+    {
+        OnClose();
+        if (!mainPanel.ActiveSelf) return;
+        mainPanel.SetActive(false);
+        TimeSystem.Ins.SetPaused(PauseReason, false);
+    }
+}
