@@ -98,6 +98,10 @@ public sealed class CrowdRenderer : Behaviour
 
     protected override void Awake() => Parts();
 
+    protected override void OnEnable() => ShowParts(true);
+
+    protected override void OnDisable() => ShowParts(false);
+
     protected override void LateUpdate() => Refresh(World.Time.DeltaTime);
 
     protected override void OnDestroy()
@@ -190,6 +194,13 @@ public sealed class CrowdRenderer : Behaviour
             ApplyLook();
         }
         return (bodies, arms, legs);
+    }
+
+    /// <summary>A disabled crowd renderer draws nothing, though its part objects stay active.</summary>
+    private void ShowParts(bool shown)
+    {
+        (InstancedMeshRenderer b, InstancedMeshRenderer a, InstancedMeshRenderer l) = Parts();
+        b.Enabled = a.Enabled = l.Enabled = shown;
     }
 
     private InstancedMeshRenderer AddPart(string name)

@@ -81,6 +81,11 @@ public class CrowdRendererTests
         }
         CrowdFigure f = crowd.Figure;
         Assert.Equal([f.Body, f.Arm, f.Leg], meshes);
+
+        crowd.Enabled = false;
+        Assert.Equal(0, world.Live<InstancedMeshRenderer>().Count);
+        crowd.Enabled = true;
+        Assert.Equal(3, world.Live<InstancedMeshRenderer>().Count);
     }
 
     /// <summary>Moves its object along +X at a steady speed, facing where it goes.</summary>
