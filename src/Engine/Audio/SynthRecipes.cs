@@ -19,7 +19,7 @@ public static class SynthRecipes
             Gain = 0.9f,
         });
         Synth.RenderInto(s, NoiseTone(0.003f, 0.005f, gain: 0.15f, highPass: 2500f, seed: 11), 0);
-        return Finish("pop", s, 0.8f);
+        return NormalizedClip("pop", s, 0.8f);
     }
 
     /// <summary>A short, soft tick for buttons, about 0.03 s.</summary>
@@ -36,7 +36,7 @@ public static class SynthRecipes
             LowPass = 6000f,
         });
         Synth.RenderInto(s, new Tone { Frequency = Pitch.Shift(900f, semitones), Duration = 0.01f, Envelope = new Envelope(0.001f, 0.009f, 0f, 0.01f), Gain = 0.4f }, 0);
-        return Finish("click", s, 0.6f);
+        return NormalizedClip("click", s, 0.6f);
     }
 
     /// <summary>The two-note coin chime, about 0.4 s.</summary>
@@ -47,7 +47,7 @@ public static class SynthRecipes
         Note[] notes = [new(0f, 0.06f, Pitch.Shift(Pitch.Frequency("B5"), semitones)), new(0.07f, 0.12f, Pitch.Shift(Pitch.Frequency("E6"), semitones))];
         float[] s = Synth.Sequence(bright, notes);
         Synth.SequenceInto(s, body, notes);
-        return Finish("coin", s, 0.75f);
+        return NormalizedClip("coin", s, 0.75f);
     }
 
     /// <summary>A rising three-note bell chime for gains and rewards, about 0.5 s.</summary>
@@ -64,7 +64,7 @@ public static class SynthRecipes
         float[] s = Synth.Sequence(bell, notes);
         Note[] octaveUp = [.. notes.Select(n => n with { Frequency = n.Frequency * 2f })];
         Synth.SequenceInto(s, shimmer, octaveUp);
-        return Finish("chime", s, 0.75f);
+        return NormalizedClip("chime", s, 0.75f);
     }
 
     /// <summary>A punchy body hit: a falling thump with a little filtered crack, about 0.2 s.</summary>
@@ -80,7 +80,7 @@ public static class SynthRecipes
         });
         Synth.RenderInto(s, NoiseTone(0.02f, 0.04f, gain: 0.45f, lowPass: 2200f, seed: 21), 0);
         Synth.SoftClip(s, 1.4f);
-        return Finish("hit", s, 0.85f);
+        return NormalizedClip("hit", s, 0.85f);
     }
 
     /// <summary>A deep, soft landing thud, about 0.25 s.</summary>
@@ -96,7 +96,7 @@ public static class SynthRecipes
         });
         Synth.RenderInto(s, NoiseTone(0.03f, 0.05f, gain: 0.35f, lowPass: 700f, seed: 31), 0);
         Synth.SoftClip(s, 1.3f);
-        return Finish("thud", s, 0.85f);
+        return NormalizedClip("thud", s, 0.85f);
     }
 
     /// <summary>Air rushing past: band-passed noise that opens and closes, about 0.4 s.</summary>
@@ -115,7 +115,7 @@ public static class SynthRecipes
             HighPass = 250f,
             Seed = 41,
         });
-        return Finish("whoosh", s, 0.6f);
+        return NormalizedClip("whoosh", s, 0.6f);
     }
 
     /// <summary>Something breaking apart: a bright crack, crunch and scattered glassy pings, about 0.4 s.</summary>
@@ -142,7 +142,7 @@ public static class SynthRecipes
             Tone p = ping with { Frequency = Pitch.Shift(pitches[i], semitones), Duration = 0.02f };
             Synth.RenderInto(s, p, Synth.FramesOf(0.012f + i * 0.037f));
         }
-        return Finish("shatter", s, 0.7f);
+        return NormalizedClip("shatter", s, 0.7f);
     }
 
     /// <summary>A bright rising fanfare ending on a held major chord, about 1.3 s.</summary>
@@ -167,7 +167,7 @@ public static class SynthRecipes
         Synth.SequenceInto(s, body, chord);
         Synth.SequenceInto(s, bass, bassLine);
         Synth.SoftClip(s, 1.2f);
-        return Finish("win_fanfare", s, 0.8f);
+        return NormalizedClip("win_fanfare", s, 0.8f);
     }
 
     /// <summary>A gentle falling "aww" of four notes, the last sagging and wobbling, about 1.4 s.</summary>
@@ -183,7 +183,7 @@ public static class SynthRecipes
         Tone last = voice with { Frequency = e4, EndFrequency = Pitch.Shift(e4, -1.5f), Duration = 0.6f, VibratoRate = 6f, VibratoDepth = 0.25f };
         Synth.RenderInto(s, last, Synth.FramesOf(0.72f));
         Synth.RenderInto(s, body with { Frequency = e4, EndFrequency = Pitch.Shift(e4, -1.5f), Duration = 0.6f, VibratoRate = 6f, VibratoDepth = 0.25f }, Synth.FramesOf(0.72f));
-        return Finish("lose_sting", s, 0.75f);
+        return NormalizedClip("lose_sting", s, 0.75f);
     }
 
     /// <summary>
@@ -231,10 +231,11 @@ public static class SynthRecipes
         Synth.SequenceInto(s, arp, arpNotes.ToArray(), wrap: true);
         Synth.SequenceInto(s, hat, hatNotes.ToArray(), wrap: true);
         Synth.SoftClip(s, 1.1f);
-        return Finish("music_bed", s, 0.55f);
+        return NormalizedClip("music_bed", s, 0.55f);
     }
 
-    private static Tone NoiseTone(float hold, float decay, float gain, float lowPass = 0f, float highPass = 0f, int seed = 1) => new()
+    /// <summary>A burst of filtered noise: a quick attack, a hold of <paramref name="hold"/> seconds and a decay.</summary>
+    public static Tone NoiseTone(float hold, float decay, float gain, float lowPass = 0f, float highPass = 0f, int seed = 1) => new()
     {
         Waveform = Waveform.Noise,
         Frequency = Synth.DefaultSampleRate,
@@ -246,7 +247,8 @@ public static class SynthRecipes
         Seed = seed,
     };
 
-    private static AudioClip Finish(string name, float[] samples, float peak)
+    /// <summary>Normalises rendered samples to <paramref name="peak"/> and wraps them in a clip.</summary>
+    public static AudioClip NormalizedClip(string name, float[] samples, float peak)
     {
         Synth.Normalize(samples, peak);
         return Synth.ToClip(name, samples);

@@ -25,7 +25,7 @@ public static class GameSounds
         };
         float[] s = Synth.Render(tone);
         Synth.RenderInto(s, tone with { Waveform = Waveform.Sine, Gain = 0.6f, LowPass = 0f, LowPassEnd = 0f }, 0);
-        return Finish("loss", s, 0.7f);
+        return SynthRecipes.NormalizedClip("loss", s, 0.7f);
     }
 
     /// <summary>A springy rising "boing" for a jump, about 0.3 s.</summary>
@@ -50,7 +50,7 @@ public static class GameSounds
             Envelope = new Envelope(0.003f, 0.06f, 0.3f, 0.08f),
             Gain = 0.2f,
         }, 0);
-        return Finish("jump", s, 0.7f);
+        return SynthRecipes.NormalizedClip("jump", s, 0.7f);
     }
 
     /// <summary>A falling slide whistle with a wobble, for dropping off the road, about 0.8 s.</summary>
@@ -76,7 +76,7 @@ public static class GameSounds
             Gain = 0.12f,
             LowPass = 5000f,
         }, 0);
-        return Finish("fall", s, 0.6f);
+        return SynthRecipes.NormalizedClip("fall", s, 0.6f);
     }
 
     /// <summary>A firework: a thin rising whistle, a soft boom and a sparkle of crackles, about 1.6 s.</summary>
@@ -102,7 +102,7 @@ public static class GameSounds
             Envelope = new Envelope(0.003f, 0.25f, 0f, 0.15f),
             Gain = 0.8f,
         }, burst);
-        Synth.RenderInto(s, NoiseBurst(0.04f, 0.25f, 0.5f, lowPass: 2500f, highPass: 120f, seed: 71), burst);
+        Synth.RenderInto(s, SynthRecipes.NoiseTone(0.04f, 0.25f, 0.5f, lowPass: 2500f, highPass: 120f, seed: 71), burst);
         var crackle = new Tone { Waveform = Waveform.Noise, Frequency = Synth.DefaultSampleRate, Duration = 0.004f, Envelope = new Envelope(0.0005f, 0.02f, 0f, 0.01f), Gain = 0.3f, HighPass = 3000f };
         var random = new Random(73);
         for (int i = 0; i < 26; i++)
@@ -112,14 +112,14 @@ public static class GameSounds
             Synth.RenderInto(s, crackle with { Gain = 0.12f + 0.25f * fade * (float)random.NextDouble(), Seed = 80 + i }, Synth.FramesOf(at));
         }
         Synth.SoftClip(s, 1.2f);
-        return Finish("firework", s, 0.75f);
+        return SynthRecipes.NormalizedClip("firework", s, 0.75f);
     }
 
     /// <summary>A soft little "poof" for a soldier that is knocked out, about 0.15 s.</summary>
     public static AudioClip Poof(float semitones = 0f)
     {
         float[] s = new float[Synth.FramesOf(0.16f)];
-        Synth.RenderInto(s, NoiseBurst(0.01f, 0.09f, 0.7f, lowPass: Pitch.Shift(1800f, semitones), highPass: 200f, seed: 91), 0);
+        Synth.RenderInto(s, SynthRecipes.NoiseTone(0.01f, 0.09f, 0.7f, lowPass: Pitch.Shift(1800f, semitones), highPass: 200f, seed: 91), 0);
         Synth.RenderInto(s, new Tone
         {
             Frequency = Pitch.Shift(420f, semitones),
@@ -128,7 +128,7 @@ public static class GameSounds
             Envelope = new Envelope(0.002f, 0.05f, 0f, 0.04f),
             Gain = 0.45f,
         }, 0);
-        return Finish("poof", s, 0.55f);
+        return SynthRecipes.NormalizedClip("poof", s, 0.55f);
     }
 
     /// <summary>A short toy "pew" for a shot, about 0.1 s.</summary>
@@ -145,8 +145,8 @@ public static class GameSounds
             DutyCycle = 0.3f,
             LowPass = 4200f,
         });
-        Synth.RenderInto(s, NoiseBurst(0.003f, 0.02f, 0.2f, highPass: 2000f, seed: 101), 0);
-        return Finish("pew", s, 0.5f);
+        Synth.RenderInto(s, SynthRecipes.NoiseTone(0.003f, 0.02f, 0.2f, highPass: 2000f, seed: 101), 0);
+        return SynthRecipes.NormalizedClip("pew", s, 0.5f);
     }
 
     /// <summary>
@@ -206,24 +206,6 @@ public static class GameSounds
         Synth.SequenceInto(s, clap, clapNotes.ToArray(), wrap: true);
         Synth.SequenceInto(s, kick, kickNotes.ToArray(), wrap: true);
         Synth.SoftClip(s, 1.1f);
-        return Finish("music_bounce", s, 0.55f);
-    }
-
-    private static Tone NoiseBurst(float hold, float decay, float gain, float lowPass = 0f, float highPass = 0f, int seed = 1) => new()
-    {
-        Waveform = Waveform.Noise,
-        Frequency = Synth.DefaultSampleRate,
-        Duration = hold,
-        Envelope = new Envelope(0.001f, decay, 0f, decay * 0.5f),
-        Gain = gain,
-        LowPass = lowPass,
-        HighPass = highPass,
-        Seed = seed,
-    };
-
-    private static AudioClip Finish(string name, float[] samples, float peak)
-    {
-        Synth.Normalize(samples, peak);
-        return Synth.ToClip(name, samples);
+        return SynthRecipes.NormalizedClip("music_bounce", s, 0.55f);
     }
 }
