@@ -63,9 +63,7 @@ public static class DemoPanel
         drag.Text = "DRAG TO STEER";
         drag.Bold = true;
         drag.FontSize = 64f;
-        drag.Color = Color.White;
-        drag.OutlineColor = Ink;
-        drag.OutlineWidth = 5f;
+        drag.Color = Ink.WithAlpha(0.8f);
         drag.FadeTo(0.35f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         card.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
