@@ -31,9 +31,11 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
 
     public LevelSetting_SO LevelSetting => levelSetting;
 
-    /// <summary>Prewarms the pools and creates the player under the spawn system's node.</summary>
+    /// <summary>Tints the end walls, makes the boss, prewarms the pools and creates the player under the spawn system's node.</summary>
     public void Init()
     {
+        levelSetting.InitEndWallMat();
+        levelSetting.InitBoss();
         Prewarm();
         playerController = playerControllerPrefab.Instantiate(Transform);
     }
