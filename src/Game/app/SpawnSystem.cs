@@ -34,8 +34,12 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
     /// <summary>Tints the end walls, makes the boss, prewarms the pools and creates the player under the spawn system's node.</summary>
     public void Init()
     {
-        levelSetting.InitEndWallMat();
-        levelSetting.InitBoss();
+        // A spawn system without a level setting (a bare test scene) has no level ends to prepare.
+        if (levelSetting is not null)
+        {
+            levelSetting.InitEndWallMat();
+            levelSetting.InitBoss();
+        }
         Prewarm();
         playerController = playerControllerPrefab.Instantiate(Transform);
     }

@@ -4,8 +4,9 @@ namespace TallyRun.Game.Runner.Autoplay;
 
 /// <summary>
 /// Picks where across the road the runner should be: inside the gate of the next arithmetic wall that leaves the
-/// larger number, on pick-ups it can eat, clear of pick-ups that would kill it, of obstacles and of walls, on the
-/// panel that opens a closed gate ahead, and without crossing a wall it runs alongside. Sooner things weigh more.
+/// larger number, on pick-ups it can eat and food blocks, clear of pick-ups that would kill it, of obstacles, damage
+/// blocks and walls, on the panel that opens a closed gate ahead, and without crossing a wall it runs alongside.
+/// Sooner things weigh more.
 /// </summary>
 internal static class LaneChooser
 {
@@ -82,6 +83,10 @@ internal static class LaneChooser
                     break;
                 case ThingKind.Panel when touches:
                     score += 900f * soon;
+                    break;
+                case ThingKind.Bonus when right - Margin > s.Left && left + Margin < s.Right:
+                    // Only a group that really pushes into the block gains from it.
+                    score += 80f * soon;
                     break;
             }
         }
