@@ -55,19 +55,23 @@ public sealed class EndWallController : Behaviour
         if (pool is not null && SceneObject.ActiveSelf) pool.Return(this);
     }
 
-    protected override void OnEnable()
+    // The wall listens to the unload channel for its whole life (a resting wall ignores it): subscribing on every
+    // activation would rebuild the channel's list of listeners each time a wall breaks.
+    protected override void Awake()
     {
-        CacheComponentManager.Ins.Add(this);
         if (unloadLevelChannel is null) return;
-        onDeSpawn ??= OnDeSpawn;
+        onDeSpawn = OnDeSpawn;
         unloadLevelChannel.OnEventRaised += onDeSpawn;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        CacheComponentManager.Ins.Remove(this);
         if (unloadLevelChannel is not null) unloadLevelChannel.OnEventRaised -= onDeSpawn;
     }
+
+    protected override void OnEnable() => CacheComponentManager.Ins.Add(this);
+
+    protected override void OnDisable() => CacheComponentManager.Ins.Remove(this);
 
     private static string LabelOf(int value)
     {
