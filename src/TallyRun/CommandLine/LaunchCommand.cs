@@ -78,7 +78,7 @@ public sealed class LaunchCommand
 
     private readonly Option<bool> dev = new("--dev")
     {
-        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
+        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level, K kills the runner",
     };
 
     private readonly Option<string?> devShow = new("--dev-show")
