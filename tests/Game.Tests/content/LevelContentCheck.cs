@@ -13,8 +13,9 @@ namespace TallyRun.Game.Tests.Content;
 /// <summary>
 /// Reads a level template through the real content loader and lists its bad data, one line per fault naming the
 /// file, the object and the field: what the loader refuses (unknown templates, types, fields, refs or names), and
-/// what it accepts but no level can use (gates of no operand, pick-ups of no number, a boss of no number, a road too short to be a road, things placed off the road, gaps that no
-/// jump pad crosses). The copy is built under an inactive holder, so no component wakes and nothing else is needed.
+/// what it accepts but no level can use (gates of no operand, pick-ups of no number, a boss of no number, a road too
+/// short to be a road, things placed off the road, gaps that no jump pad crosses). The copy is built under an
+/// inactive holder, so no component wakes and nothing else is needed.
 /// </summary>
 internal static class LevelContentCheck
 {
