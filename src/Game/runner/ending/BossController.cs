@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
@@ -59,8 +60,6 @@ public sealed class BossController : Behaviour
     public Transform NumberHolder => numberHolder;
 
     public Transform EndPointTF => endPointTF;
-
-    public GroupNumberSetting? GroupNumberSetting => groupNumberSetting;
 
     public SceneObject? BigBossGO => bigBossGO;
 
@@ -145,9 +144,19 @@ public sealed class BossController : Behaviour
         soilderBoss?.Init(health, SoilderType.Boss, soilderBossTF);
     }
 
-    // The digits burst towards a point behind and above the runner, the number goes and the giant falls back.
+    // Each digit's break twin takes the digit's place and bursts away from a point behind and above the runner; the
+    // number goes and the giant falls back.
     private void Shatter(PlayerController playerController)
     {
+        string digits = health.ToString(CultureInfo.InvariantCulture);
+        Vector3 c = playerController.SelfTF.TransformPoint(new Vector3(0f, 10f, -10f));
+        for (int i = 0; i < digits.Length && i < numberControllers.Length; i++)
+        {
+            if (numberControllers[i] is not { } model || groupNumberSetting?.GetBreakSimulation(digits[i]) is not { } pieces) continue;
+            pieces.Spawn(model.SelfTF);
+            pieces.SetMats(model.Material);
+            pieces.Explode(10f, c, 0.7f, -0.1f, 0.4f);
+        }
         numberHolder.SceneObject.SetActive(false);
         AudioManager.Ins.StopAudioCue(breakCueKey);
         breakCueKey = AudioManager.Ins.PlayAudioCue(breakCue, config, Vector3.Zero);

@@ -5,6 +5,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Rendering;
+using TallyRun.Game.Runner.Breaking;
 using TallyRun.Game.Runner.Visuals;
 
 namespace TallyRun.Game.Runner.Ending;
@@ -19,6 +20,7 @@ public sealed class EndWallController : Behaviour
     [ContentField] private GlyphText? text = null;
     [ContentField] private GlyphText? shadowText = null;
     [ContentField] private int health;
+    [ContentField] private BreakSimulation_Pool_SO? breakPool = null;
     [ContentField] private EndWall_Pool_SO? pool = null;
     [ContentField] private Void_Channel_SO? unloadLevelChannel = null;
     [ContentField] private MeshRenderer? meshRenderer = null;
@@ -46,8 +48,22 @@ public sealed class EndWallController : Behaviour
         if (meshRenderer is not null) meshRenderer.Material = mat;
     }
 
-    /// <summary>Shatters the wall: the wall itself goes back to its pool at once.</summary>
-    public void Break() => OnDeSpawn();
+    /// <summary>
+    /// Shatters the wall: its pre-broken twin takes its place, material and size and bursts, going back to its pool
+    /// 1.5 s later; the wall itself goes back to its pool at once.
+    /// </summary>
+    public void Break()
+    {
+        if (breakPool is not null)
+        {
+            BreaKSimulationController pieces = breakPool.Request();
+            pieces.Spawn(Transform);
+            pieces.Explode(35f);
+            pieces.SetMats(meshRenderer?.Material);
+            pieces.ReturnToPool(1.5f);
+        }
+        OnDeSpawn();
+    }
 
     /// <summary>Back to the pool, unless it already rests there.</summary>
     public void OnDeSpawn()
