@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Game.Runner.Ending;
+using TallyRun.Game.Runner.Level;
 
 namespace TallyRun.Game.Tests.Runner.Endings;
 
@@ -46,6 +47,24 @@ public class BossTests
         Assert.True(holder.SceneObject.ActiveSelf);
         Assert.Equal((0, 1), (end.Wins, end.Losses));
         Assert.Equal("dying", end.Run.State);
+    }
+
+    [Theory]
+    [InlineData(100, 150, false)]
+    [InlineData(250, 250, true)]
+    public void AnEndWallBeforeTheBossCostsItsValueOrKills(int wallValue, int healthAfter, bool dies)
+    {
+        using var end = new EndingRun(level: 2).Start(250);
+        LevelSetting_SO s = end.Setting;
+        EndWallController wall = s.EndWallPool!.Request();
+        wall.Init(wallValue, s.endPathPoint + s.forward * 4f, s.up, s.forward, s.EndWallMats[0]);
+
+        end.Until(() => !wall.SceneObject.ActiveSelf || end.Run.Player.IsDied);
+        end.Frames(30);
+
+        Assert.Equal(dies, end.Run.Player.IsDied);
+        Assert.Equal(healthAfter, end.Run.Player.Health);
+        Assert.Equal(dies ? 1 : 0, end.Losses);
     }
 
     [Fact]
