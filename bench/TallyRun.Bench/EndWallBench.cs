@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using KivMonoLib;
+using KivMonoLib.StateMachine;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
-using KivMonoLib.StateMachine;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Player;
