@@ -92,8 +92,7 @@ internal static class LaneChooser
                 case ThingKind.Panel when reaches:
                     score += 900f * soon;
                     break;
-                case ThingKind.Bonus when right - Margin > s.Left && left + Margin < s.Right:
-                    // Only a group that really pushes into the block gains from it.
+                case ThingKind.Bonus when reaches:
                     score += 80f * soon;
                     break;
             }
