@@ -164,10 +164,12 @@ public sealed partial class PhysicsWorld
         var w = new Jitter2.World
         {
             Gravity = gravity,
-            // One substep at our 0.02 s fixed step, a little over Jitter2's recommended 1/60 s: resting bodies, stacks and
-            // heaps of pieces stay put with Jitter2's six solver and four relaxation iterations (see the physics tests),
-            // and a second substep doubled the solver's share of a step full of pieces.
+            // One substep at our 0.02 s fixed step (a little over Jitter2's recommended 1/60 s) and four solver and two
+            // relaxation iterations (Jitter2's default is six and four): resting bodies, stacks and heaps of pieces still
+            // settle without sinking or jitter (see the physics tests), and a step full of tumbling pieces costs about
+            // half of what two substeps with the default iterations did.
             SubstepCount = 1,
+            SolverIterations = (4, 2),
             BroadPhaseFilter = new ContactFilter(this),
         };
         return w;
