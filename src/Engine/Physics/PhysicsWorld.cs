@@ -161,6 +161,7 @@ public sealed partial class PhysicsWorld
 
     private Jitter2.World CreateJitterWorld()
     {
+        JitterWarmUp.EnsureDone();
         var w = new Jitter2.World
         {
             Gravity = gravity,
