@@ -83,6 +83,8 @@ public sealed class BossController : Behaviour
             bigBossGO.SetActive(false);
         }
         soilderBoss?.SceneObject.SetActive(false);
+        // A crowd still due from the last level's arrival is called off.
+        World.Tweens.Kill(this);
         Transform.Position = posision;
         numberHolder.KillTweens();
         numberHolder.SceneObject.SetActive(true);
