@@ -18,7 +18,11 @@ public sealed class GlyphMeshes
     /// <summary>How many fractured sets of one glyph are kept; the least recently used one makes room for a new one.</summary>
     public const int PieceSetsKeptPerGlyph = 4;
 
+    /// <summary>Depth of <see cref="GetFlat"/>'s slabs.</summary>
+    public const float FlatDepth = 0.01f;
+
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> flats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<PieceSet>> fractures = new(StringComparer.Ordinal);
 
     /// <param name="bevel">Radius of the rounded bevel; below half the depth, half the glyphs' narrowest stroke and their
@@ -47,6 +51,18 @@ public sealed class GlyphMeshes
         Glyph glyph = Glyphs[name];
         mesh = OutlineExtruder.Extrude(Centred(glyph), Depth, Bevel, BevelSegments, $"Glyph {name}");
         meshes.Add(name, mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A thin, unbevelled slab of the glyph's outline (<see cref="FlatDepth"/> deep, centred like <see cref="Get"/>'s
+    /// mesh): for shadows and backings seen from the front, at a third of the solid's triangles.
+    /// </summary>
+    public Mesh GetFlat(string name)
+    {
+        if (flats.TryGetValue(name, out Mesh? mesh)) return mesh;
+        mesh = OutlineExtruder.Extrude(Centred(Glyphs[name]), FlatDepth, 0f, 0, $"Glyph {name} flat");
+        flats.Add(name, mesh);
         return mesh;
     }
 
