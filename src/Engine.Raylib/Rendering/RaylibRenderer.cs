@@ -146,6 +146,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 instances.Clear();
                 for (int k = i; k < end; k++) instances.Add(queue.Opaque(k).GlModel, Color.White);
                 shader.SetInstanced();
+                shader.SetBounds(first.Mesh);
                 instances.Draw(first.Mesh);
             }
             else
@@ -161,6 +162,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         BeginMaterial(item.Material);
         shader.SetModel(item.GlModel);
         GpuMesh mesh = item.Mesh;
+        shader.SetBounds(mesh);
         if (mesh.Clusters.Count > 0)
         {
             DrawVisibleClusters(mesh, item.Model);
@@ -210,7 +212,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (view.Intersects(center, radius)) instances.Add(GlSpace.Model(world), colors[k]);
         }
         shader.SetInstanced();
-        instances.Draw(item.Mesh);
+        shader.SetBounds(mesh);
+        instances.Draw(mesh);
     }
 
     private void BeginMaterial(TallyRun.Engine.Rendering.Material material)

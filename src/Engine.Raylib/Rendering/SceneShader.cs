@@ -12,7 +12,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly RlShader shader;
     private readonly int model, viewProjection, instanced;
-    private readonly int baseColor, secondColor, gradientStyle, emission, glossiness, unlit;
+    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit;
     private readonly int lightDirection, lightColor, ambientColor, viewPosition;
     private readonly int fogEnabled, fogColor, fogStart, fogEnd;
 
@@ -26,6 +26,8 @@ internal sealed unsafe class SceneShader : IDisposable
         baseColor = Location("baseColor");
         secondColor = Location("secondColor");
         gradientStyle = Location("gradientStyle");
+        boundsMin = Location("boundsMin");
+        boundsSize = Location("boundsSize");
         emission = Location("emission");
         glossiness = Location("glossiness");
         unlit = Location("unlit");
@@ -74,6 +76,13 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         SetInt(instanced, 0);
         Rlgl.SetUniformMatrix(model, GlSpace.ForUniform(glModel));
+    }
+
+    /// <summary>The drawn mesh's local bounds, over which a material's gradient runs.</summary>
+    public void SetBounds(GpuMesh mesh)
+    {
+        SetVec3(boundsMin, mesh.BoundsMin);
+        SetVec3(boundsSize, mesh.BoundsMax - mesh.BoundsMin);
     }
 
     public void SetInstanced() => SetInt(instanced, 1);

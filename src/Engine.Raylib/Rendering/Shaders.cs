@@ -52,6 +52,8 @@ internal static class Shaders
         uniform vec4 baseColor;
         uniform vec4 secondColor;
         uniform int gradientStyle;
+        uniform vec3 boundsMin;
+        uniform vec3 boundsSize;
         uniform vec3 emission;
         uniform float glossiness;
         uniform int unlit;
@@ -81,16 +83,18 @@ internal static class Shaders
             return c.z * mix(vec3(1.0), clamp(p - 1.0, 0.0, 1.0), c.y);
         }
 
-        // The surface colour across the mesh's own space (a digit stands from y = 0 to 1): a blend from the base
-        // colour at the bottom to the second colour at the top, a sweep through the hues between the two, or facets
-        // of bright hues between them.
+        // The surface colour across the mesh's bounds, slanted a little: a blend from the base colour at the bottom
+        // left to the second colour at the top right, a sweep through the hues between the two, or facets of bright
+        // hues between them.
         vec3 surface()
         {
-            float t = clamp(localPosition.y * 0.8 + localPosition.x * 0.25 + 0.1, 0.0, 1.0);
+            vec3 u = (localPosition - boundsMin) / max(boundsSize, vec3(1e-4));
+            // The rims of the bounds are mostly bevel: the gradient runs over the middle, where the faces are seen.
+            float t = clamp((u.y * 0.8 + u.x * 0.2 - 0.15) / 0.7, 0.0, 1.0);
             if (gradientStyle == 0) return mix(baseColor.rgb, secondColor.rgb, smoothstep(0.0, 1.0, t));
             vec3 a = hsv(baseColor.rgb), b = hsv(secondColor.rgb);
             if (gradientStyle == 1) return rgb(vec3(mix(a.x, b.x, t), mix(a.y, b.y, t), mix(a.z, b.z, t)));
-            vec2 cell = floor(vec2(localPosition.x * 5.0 + localPosition.y * 2.0, localPosition.y * 5.0 - localPosition.x * 2.0));
+            vec2 cell = floor(vec2(u.x * 4.0 + u.y * 1.5, u.y * 5.0 - u.x * 1.5));
             float h = fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
             return rgb(vec3(mix(a.x, b.x + 1.0, h), max(a.y, b.y), max(a.z, b.z)));
         }
