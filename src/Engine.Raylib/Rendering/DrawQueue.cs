@@ -28,7 +28,7 @@ internal struct DrawItem
 /// <summary>
 /// Gathers this frame's draws from the live renderers into reused arrays: opaque single draws sorted by material and
 /// mesh (so that runs of one pair can be instanced), opaque batches, and transparent draws sorted far to near.
-/// Meshes whose bounds lie wholly outside the view are left out.
+/// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -68,11 +68,14 @@ internal sealed class DrawQueue
         {
             if (r.Mesh is not { } mesh || r.Material is not { } material || mesh.Indices.Length == 0) continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (!view.Intersects(mesh, model))
+            ViewFrustum.Bounds(mesh.BoundsMin, mesh.BoundsMax, model, out Vector3 center, out float radius);
+            if (!view.Intersects(center, radius))
             {
                 CulledCount++;
                 continue;
             }
+            float coarseFrom = mesh.CoarseBeyond * radius;
+            if (mesh.Coarse is { } coarse && Vector3.DistanceSquared(center, eye) > coarseFrom * coarseFrom) mesh = coarse;
             AddSingle(meshes.Get(mesh, frame), material, model, eye);
         }
         foreach (TrailRenderer t in world.Live<TrailRenderer>())
