@@ -18,7 +18,7 @@ namespace TallyRun.Game.Runner.Ending;
 /// shrinks along its depth towards its far face as its points drop, and the runner is slowed so that it advances just
 /// as far as the block shrank. Used up, it bursts and is destroyed.
 /// </summary>
-public sealed class RedDameController : Behaviour, IHitPlayer
+public sealed class RedDameController : Behaviour
 {
     /// <summary>Rate of the scale's easing towards its target, per second.</summary>
     public const float ShrinkRate = 6f;
