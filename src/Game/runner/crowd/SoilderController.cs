@@ -136,10 +136,16 @@ public sealed class SoilderController : Behaviour
     /// <summary>Stops (true) or releases (false) the agent; a stopped agent keeps its path.</summary>
     public void LockAI(bool isLock) => aiPath.IsStopped = isLock;
 
-    /// <summary>Kills <paramref name="soilderController"/> when it fights on the other side.</summary>
+    /// <summary>
+    /// A meeting with <paramref name="soilderController"/>: when it fights on the other side, both fall. The other's
+    /// own contact with this soldier would kill this one, but contacts go to one side first and a fallen soldier hears
+    /// no more, so the side told first applies both, and every meeting trades one soldier for one.
+    /// </summary>
     public void HandleHitSoulder(SoilderController soilderController)
     {
-        if (soilderController.solderType != solderType) soilderController.BeAttack();
+        if (soilderController.solderType == solderType) return;
+        soilderController.BeAttack();
+        BeAttack();
     }
 
     /// <summary>
