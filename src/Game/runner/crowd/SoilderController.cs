@@ -19,7 +19,7 @@ namespace TallyRun.Game.Runner.Crowd;
 /// One pooled soldier: a navigation agent that waits where its crowd spawned it, runs to a destination when the
 /// battle starts, and dies on touching a soldier of the other side (each soldier acts on its own contacts: it kills
 /// the other). It is drawn by its crowd's <see cref="CrowdRenderer"/>, and goes back to its pool when it dies or when
-/// the level is unloaded.
+/// its crowd's level is unloaded.
 /// </summary>
 public sealed class SoilderController : Behaviour
 {
@@ -33,10 +33,13 @@ public sealed class SoilderController : Behaviour
     public const float JumpPower = 2f;
 
     [ContentField] private Soilder_Pool_SO? pool = null;
-    [ContentField] private Void_Channel_SO? onUnLoadLevel = null;
     [ContentField] private ParticlePoolSO? dieEffect = null;
     [ContentField] private Transform? dieEffectHouder = null;
     [ContentField] private AudioCueSO? dieCue = null;
+
+    /// <summary>The frame the last death sound played in: soldiers falling in one frame are heard as one.</summary>
+    [ThreadStatic]
+    private static int dieCueFrame;
 
     private SoilderData_SO? soilderData;
     private SoilderType solderType;
@@ -47,7 +50,6 @@ public sealed class SoilderController : Behaviour
     private Vector3 originScale;
     private bool canRecive;
     private bool isEnd;
-    private Action? returnToPool;
 
     // The grow-in and the cheering bounce are made once per soldier and replayed, so battles allocate no tweens.
     private ValueTween<float>? scaleTween;
@@ -149,8 +151,8 @@ public sealed class SoilderController : Behaviour
     }
 
     /// <summary>
-    /// Dies: a puff where it stood, back to the pool, the death sound, and (outside mini-games) one soldier less for
-    /// its owner. A soldier that is not in play cannot die again.
+    /// Dies: a puff where it stood, back to the pool, the death sound (once per frame however many fall), and
+    /// (outside mini-games) one soldier less for its owner. A soldier that is not in play cannot die again.
     /// </summary>
     public void BeAttack()
     {
@@ -158,7 +160,7 @@ public sealed class SoilderController : Behaviour
         Vector3 at = dieEffectHouder is not null ? dieEffectHouder.Position : Transform.Position;
         if (dieEffect is not null) dieEffect.Request().GetComponent<ParticleController>()?.Spawn(at);
         ReturnToPool();
-        AudioManager.Ins.PlayAudioCue(dieCue, Vector3.Zero);
+        PlayDieCue();
         if (!MiniGameManager.Ins.IsMiniGame) owner?.OnSoilderDie();
     }
 
@@ -209,7 +211,6 @@ public sealed class SoilderController : Behaviour
         originScale = Transform.LossyScale;
         aiPath = GetComponent<NavAgent>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no navigation agent.");
         member = GetComponent<CrowdMember>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no crowd member.");
-        returnToPool = ReturnToPool;
         // A side's soldiers share a layer that is blind to itself: soldiers of one side never touch each other.
         int layer = SceneObject.Layer;
         if (World.Physics.GetLayerCollision(layer, layer)) World.Physics.SetLayerCollision(layer, layer, false);
@@ -219,20 +220,23 @@ public sealed class SoilderController : Behaviour
     {
         StopTweens();
         canRecive = false;
-        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised += returnToPool;
     }
 
-    protected override void OnDisable()
-    {
-        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised -= returnToPool;
-        StopTweens();
-    }
+    protected override void OnDisable() => StopTweens();
 
     protected override void OnDestroy() => CacheComponentManager.Ins.Remove(this);
 
     /// <summary>One hop of the bounce: up to the lift along a parabola of <see cref="JumpPower"/>, as a jump tween moves.</summary>
     private void Hop(float t) =>
         Transform.Position = jumpFrom + new Vector3(0f, jumpLift * t + JumpPower * 4f * t * (1f - t), 0f);
+
+    private void PlayDieCue()
+    {
+        int frame = World.Time.FrameCount;
+        if (dieCue is null || frame == dieCueFrame) return;
+        dieCueFrame = frame;
+        AudioManager.Ins.PlayAudioCue(dieCue, Vector3.Zero);
+    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
