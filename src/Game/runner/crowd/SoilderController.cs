@@ -57,20 +57,14 @@ public sealed class SoilderController : Behaviour
     private Vector3 jumpFrom;
     private float jumpLift;
 
-    public Soilder_Pool_SO? Pool => pool;
-
     public SoilderType SolderType => solderType;
 
+    /// <summary>Its side's data, as its crowd handed it over.</summary>
     public SoilderData_SO? SoilderData => soilderData;
-
-    public SoilderOwnerController? Owner => owner;
 
     public Vector3 Target => target;
 
     public NavAgent Agent => aiPath;
-
-    /// <summary>Reacts to contacts: from <see cref="Init"/> until it next leaves play.</summary>
-    public bool CanRecive => canRecive;
 
     /// <summary>The battle is over for this soldier: it no longer takes new targets.</summary>
     public bool IsEnd => isEnd;

@@ -73,17 +73,10 @@ public sealed class SoilderOwnerController : Behaviour
     /// <summary>Soldiers spawned and still alive.</summary>
     public int SoilderCount => soilderCount;
 
-    public Vector3 TargetPosision => targetPosision;
-
-    public Transform Holder => holder;
-
     public IReadOnlyList<SoilderController> Soilders => soilderList;
 
     /// <summary>The renderer that draws this crowd's soldiers.</summary>
     public CrowdRenderer Crowd => crowd;
-
-    /// <summary>Whether a battle result has been declared since the last crowd was made.</summary>
-    public static bool IsDecided => gState;
 
     /// <summary>
     /// Spawns <paramref name="soilderCount"/> soldiers of side <paramref name="type"/> around

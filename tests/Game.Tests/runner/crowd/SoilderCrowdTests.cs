@@ -41,6 +41,24 @@ public sealed class SoilderCrowdTests
         Assert.All(soilders, s => Assert.Equal(s.OriginScale, s.Transform.LocalScale));
     }
 
+    [Fact]
+    public void A_crowd_given_a_target_sends_the_last_crowd_home_and_spawns_at_its_holder_heading_there()
+    {
+        using var arena = new ArenaFixture();
+        arena.Player.Init(3, SoilderType.Player, arena.PlayerSpawn);
+        Vector3 holder = arena.Player.Soilders[0].Transform.Position;
+        var target = new Vector3(4f, 0f, 5f);
+
+        arena.Player.Init(5, SoilderType.Player, target);
+
+        Assert.Equal(5, arena.Player.Soilders.Count);
+        Assert.Equal(300 - 5, arena.PlayerPool.Count);
+        Assert.All(arena.Player.Soilders, s => Assert.Equal(target, s.Target));
+        Assert.All(arena.Player.Soilders, s => Assert.True(Vector3.Distance(holder, s.Transform.Position) < 0.1f));
+        SoilderData_SO data = arena.Database.Load<SoilderData_SO>("assets/runner/crowd/soilder_player_data");
+        Assert.All(arena.Player.Soilders, s => Assert.Same(data, s.SoilderData));
+    }
+
     [Theory]
     [InlineData(SoilderType.Player, 0, 1)]
     [InlineData(SoilderType.Boss, 1, 0)]
