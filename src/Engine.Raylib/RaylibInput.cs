@@ -25,6 +25,7 @@ internal static class RaylibInput
         (Key.D, KeyboardKey.D),
         (Key.W, KeyboardKey.W),
         (Key.S, KeyboardKey.S),
+        (Key.K, KeyboardKey.K),
         (Key.P, KeyboardKey.P),
         (Key.R, KeyboardKey.R),
         (Key.M, KeyboardKey.M),

@@ -23,4 +23,5 @@ public enum Key
     F1,
     F2,
     F12,
+    K,
 }

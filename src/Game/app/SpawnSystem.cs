@@ -1,6 +1,7 @@
 using System.Globalization;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
+using TallyRun.Game.Runner.Breaking;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
 using TallyRun.Game.Runner.Player;
@@ -20,6 +21,7 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
     [ContentField] private NumberModel_Pool_SO? number7 = null;
     [ContentField] private NumberModel_Pool_SO? number8 = null;
     [ContentField] private NumberModel_Pool_SO? number9 = null;
+    [ContentField] private BreakSimulation_Pool_SO[] breakPools = [];
     [ContentField] private Template<PlayerController> playerControllerPrefab = null!;
     [ContentField] private LevelSetting_SO levelSetting = null!;
 
@@ -38,10 +40,14 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
         playerController = playerControllerPrefab.Instantiate(Transform);
     }
 
-    /// <summary>Clears and prewarms the pools with no extra members; on pools without a parent this changes nothing.</summary>
+    /// <summary>
+    /// Clears and prewarms the digit pools with no extra members (on pools without a parent this changes nothing), and
+    /// fills every break pool to its prewarm size, so breaking during play creates no twins.
+    /// </summary>
     public void Prewarm()
     {
         foreach (NumberModel_Pool_SO? pool in DigitPools()) pool?.ClearAndPreward(0);
+        foreach (BreakSimulation_Pool_SO pool in breakPools) pool.FillToPrewarmSize();
     }
 
     /// <summary>

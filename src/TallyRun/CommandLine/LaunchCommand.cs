@@ -78,12 +78,12 @@ public sealed class LaunchCommand
 
     private readonly Option<bool> dev = new("--dev")
     {
-        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level",
+        Description = "Development tools: the level picker (F2 hides the interface), W wins and S loses a level, K kills the runner",
     };
 
     private readonly Option<string?> devShow = new("--dev-show")
     {
-        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad)",
+        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad), or death: the runner dies 6 s into its run",
         HelpName = "SCREEN",
     };
 
@@ -105,7 +105,7 @@ public sealed class LaunchCommand
         {
             size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, demo, seed,
         };
-        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad");
+        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
     }
 

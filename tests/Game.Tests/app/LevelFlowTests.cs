@@ -74,8 +74,7 @@ public class LevelFlowTests : IDisposable
         Assert.False(copy.IsAlive);
         Assert.Equal(5, game.Int("level_index").Value);
         Assert.Equal(5, game.Save.LevelIndex);
-        // Five templates: index 5 builds the first one again.
-        Assert.StartsWith("Level 01", game.Levels.CurrentLevelInstance!.Name);
+        Assert.StartsWith("Level 06", game.Levels.CurrentLevelInstance!.Name);
         Assert.Equal(["checkpoint_start_06:level=6", "level_start:level=6"], LevelEvents(game));
     }
 

@@ -54,4 +54,67 @@ public class ChannelTests
         Assert.Equal(4, db.Load<Int_Channel_SO>("assets/channels/level").Value);
         Assert.Equal(GameState.Playing, db.Load<GameStateChannel_Channel_SO>("assets/channels/state").GameState);
     }
+
+    [Fact]
+    public void ARaiseCallsTheCallbacksSubscribedWhenItBeganEvenIfOneIsRemovedMeanwhile()
+    {
+        var channel = new Void_Channel_SO();
+        var seen = new List<string>();
+        void Late() => seen.Add("late");
+        void Second() => seen.Add("second");
+        void First()
+        {
+            seen.Add("first");
+            channel.OnEventRaised -= Second;
+            channel.OnEventRaised -= First;
+            channel.OnEventRaised += Late;
+        }
+        channel.OnEventRaised += First;
+        channel.OnEventRaised += Second;
+
+        channel.RaiseEvent();
+        Assert.Equal(["first", "second"], seen);
+        seen.Clear();
+        channel.RaiseEvent();
+        Assert.Equal(["late"], seen);
+        Assert.Equal(1, channel.SubscriberCount);
+    }
+
+    [Fact]
+    public void RemovingTakesTheLastOccurrenceAndARepeatedRemovalDuringARaiseTakesTheOneBefore()
+    {
+        var channel = new Int_Channel_SO();
+        var seen = new List<int>();
+        void Note(int v) => seen.Add(v);
+        void Drop(int _)
+        {
+            channel.OnEventRaised -= Note;
+            channel.OnEventRaised -= Note;
+        }
+        channel.OnEventRaised += Note;
+        channel.OnEventRaised += Drop;
+        channel.OnEventRaised += Note;
+
+        channel.RaiseEvent(1);
+        Assert.Equal([1, 1], seen);
+        Assert.Equal(1, channel.SubscriberCount);
+    }
+
+    [Fact]
+    public void SubscribingAndUnsubscribingAPooledCallbackAllocatesNothingOnceWarm()
+    {
+        var channel = new Void_Channel_SO();
+        Action[] callbacks = [() => { }, () => { }, () => { }];
+        foreach (Action callback in callbacks) channel.OnEventRaised += callback;
+        channel.OnEventRaised -= callbacks[1];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            channel.OnEventRaised += callbacks[1];
+            channel.RaiseEvent();
+            channel.OnEventRaised -= callbacks[1];
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

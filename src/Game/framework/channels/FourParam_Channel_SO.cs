@@ -8,7 +8,16 @@ public class FourParam_Channel_SO<T1, T2, T3, T4> : DescriptionBaseSO
     protected T3 param3 = default!;
     protected T4 param4 = default!;
 
-    public Action<T1, T2, T3, T4>? OnEventRaised;
+    private readonly Subscribers<Action<T1, T2, T3, T4>> subscribers = new();
+
+    public event Action<T1, T2, T3, T4>? OnEventRaised
+    {
+        add => subscribers.Add(value);
+        remove => subscribers.Remove(value);
+    }
+
+    /// <summary>The callbacks subscribed now.</summary>
+    public int SubscriberCount => subscribers.Count;
 
     public virtual void RaiseEvent(T1 t1, T2 t2, T3 t3, T4 t4)
     {
@@ -16,6 +25,19 @@ public class FourParam_Channel_SO<T1, T2, T3, T4> : DescriptionBaseSO
         param2 = t2;
         param3 = t3;
         param4 = t4;
-        OnEventRaised?.Invoke(t1, t2, t3, t4);
+        Raise(t1, t2, t3, t4);
+    }
+
+    private void Raise(T1 t1, T2 t2, T3 t3, T4 t4)
+    {
+        int n = subscribers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < n; i++) subscribers[i](t1, t2, t3, t4);
+        }
+        finally
+        {
+            subscribers.EndRaise();
+        }
     }
 }

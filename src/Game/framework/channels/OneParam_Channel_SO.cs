@@ -10,11 +10,33 @@ public class OneParam_Channel_SO<T> : DescriptionBaseSO
     /// <summary>The last payload raised, or the value stored with the asset.</summary>
     public T Value = default!;
 
-    public Action<T>? OnEventRaised;
+    private readonly Subscribers<Action<T>> subscribers = new();
+
+    public event Action<T>? OnEventRaised
+    {
+        add => subscribers.Add(value);
+        remove => subscribers.Remove(value);
+    }
+
+    /// <summary>The callbacks subscribed now.</summary>
+    public int SubscriberCount => subscribers.Count;
 
     public virtual void RaiseEvent(T t)
     {
         Value = t;
-        OnEventRaised?.Invoke(t);
+        Raise(t);
+    }
+
+    private void Raise(T t)
+    {
+        int n = subscribers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < n; i++) subscribers[i](t);
+        }
+        finally
+        {
+            subscribers.EndRaise();
+        }
     }
 }

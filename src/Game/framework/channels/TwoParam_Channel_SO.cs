@@ -6,12 +6,34 @@ public class TwoParam_Channel_SO<T1, T2> : DescriptionBaseSO
     protected T1 param1 = default!;
     protected T2 param2 = default!;
 
-    public Action<T1, T2>? OnEventRaised;
+    private readonly Subscribers<Action<T1, T2>> subscribers = new();
+
+    public event Action<T1, T2>? OnEventRaised
+    {
+        add => subscribers.Add(value);
+        remove => subscribers.Remove(value);
+    }
+
+    /// <summary>The callbacks subscribed now.</summary>
+    public int SubscriberCount => subscribers.Count;
 
     public virtual void RaiseEvent(T1 t1, T2 t2)
     {
         param1 = t1;
         param2 = t2;
-        OnEventRaised?.Invoke(t1, t2);
+        Raise(t1, t2);
+    }
+
+    private void Raise(T1 t1, T2 t2)
+    {
+        int n = subscribers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < n; i++) subscribers[i](t1, t2);
+        }
+        finally
+        {
+            subscribers.EndRaise();
+        }
     }
 }

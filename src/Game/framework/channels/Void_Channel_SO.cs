@@ -3,7 +3,27 @@ namespace KivMonoLib;
 /// <summary>An event without payload. Raising calls the subscribers in subscription order.</summary>
 public class Void_Channel_SO : DescriptionBaseSO
 {
-    public Action? OnEventRaised;
+    private readonly Subscribers<Action> subscribers = new();
 
-    public void RaiseEvent() => OnEventRaised?.Invoke();
+    public event Action? OnEventRaised
+    {
+        add => subscribers.Add(value);
+        remove => subscribers.Remove(value);
+    }
+
+    /// <summary>The callbacks subscribed now.</summary>
+    public int SubscriberCount => subscribers.Count;
+
+    public void RaiseEvent()
+    {
+        int n = subscribers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < n; i++) subscribers[i]();
+        }
+        finally
+        {
+            subscribers.EndRaise();
+        }
+    }
 }

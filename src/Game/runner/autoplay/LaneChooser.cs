@@ -14,6 +14,9 @@ internal static class LaneChooser
     private const float Margin = 0.2f;
     private const float EdgeMargin = 0.35f;
 
+    /// <summary>Road the runner needs to cross from one lane to the other.</summary>
+    private const float ResteerDistance = 6f;
+
     /// <summary>The best offset from the road's center line for a runner at <paramref name="offset"/> that is <paramref name="width"/> wide.</summary>
     public static float Choose(IReadOnlyList<Seen> things, float offset, float width, int health, float roadHalfWidth)
     {
@@ -56,7 +59,11 @@ internal static class LaneChooser
             Seen s = things[i];
             if (s.Ahead1 < -0.5f || s.Ahead0 > Horizon) continue;
             float soon = 1f / (1f + MathF.Max(s.Ahead0, 0f) / 6f);
+            // What lies well beyond the next wall can still be steered round once the wall is passed: the gate decides.
+            if (s.Kind != ThingKind.Gate && s.Ahead0 > gateEnd + ResteerDistance) soon *= 0.1f;
+            // Keep clear of what hurts by a margin; reach into what is wanted by as much, so a near miss does not count.
             bool touches = right + Margin > s.Left && left - Margin < s.Right;
+            bool reaches = right - Margin > s.Left && left + Margin < s.Right;
             switch (s.Kind)
             {
                 case ThingKind.Gate when i == nextGate || SameWall(things, i, nextGate):
@@ -70,7 +77,8 @@ internal static class LaneChooser
                 case ThingKind.Food when touches:
                     var food = (FoodController)s.Source;
                     long meets = s.Ahead0 > gateEnd ? after : health;
-                    score += food.Health <= meets ? 80f * soon : -3000f * soon;
+                    if (food.Health > meets) score -= 3000f * soon;
+                    else if (reaches) score += 80f * soon;
                     break;
                 case ThingKind.Danger when touches:
                     score -= 2000f * soon;
@@ -80,7 +88,7 @@ internal static class LaneChooser
                     // Alongside a wall the other side cannot be reached.
                     if (s.Ahead0 <= 0f && s.Ahead1 >= 0f && Between(s, offset, x)) score -= 5000f;
                     break;
-                case ThingKind.Panel when touches:
+                case ThingKind.Panel when reaches:
                     score += 900f * soon;
                     break;
             }

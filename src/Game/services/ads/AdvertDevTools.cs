@@ -57,6 +57,9 @@ public sealed class AdvertDevTools : Behaviour
             case "loading-ad":
                 if (UIManager.Ins.Open<UILoaddingAds_UICanvas>() is { } loading) loading.Placement = "ND_WIN";
                 return true;
+            case DevFlowKeys.DeathShow:
+                // Not a screen: the flow's development keys kill the runner.
+                return true;
             default:
                 World.Log.Warning($"Development tools: there is no screen called \"{screen}\".");
                 return true;

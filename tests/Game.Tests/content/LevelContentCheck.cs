@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Paths;
+using TallyRun.Game.App;
+using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Numbers;
+
+namespace TallyRun.Game.Tests.Content;
+
+/// <summary>
+/// Reads a level template through the real content loader and lists its bad data, one line per fault naming the
+/// file, the object and the field: what the loader refuses (unknown templates, types, fields, refs or names), and
+/// what it accepts but no level can use (gates of no operand, pick-ups of no number, a boss of no number, a road too
+/// short to be a road, things placed off the road, gaps that no jump pad crosses). The copy is built under an
+/// inactive holder, so no component wakes and nothing else is needed.
+/// </summary>
+internal static class LevelContentCheck
+{
+    public static List<string> Check(AssetDatabase database, string id)
+    {
+        string file = id + ".json";
+        var faults = new List<string>();
+        Template template;
+        try
+        {
+            template = database.LoadTemplate(id);
+        }
+        catch (ContentException e)
+        {
+            faults.Add(e.Message);
+            return faults;
+        }
+        var world = new World(seed: 1);
+        SceneObject holder = world.CreateObject("Holder", active: false);
+        SceneObject level = template.Instantiate(world, holder.Transform);
+        var report = new Report(file, level.Transform, faults);
+        if (level.GetComponent<LevelController>() is not { } controller)
+        {
+            report.Add(level.Transform, "the root carries no LevelController");
+            return faults;
+        }
+        CheckEnding(report, controller);
+        float length = RoadLength(report, controller);
+        foreach (Component c in Components(level))
+        {
+            switch (c)
+            {
+                case MathWallController gate:
+                    CheckGate(report, gate);
+                    break;
+                case FoodController food when food.Health <= 0:
+                    report.Add(c.Transform, $"FoodController.health is {food.Health}; a pick-up needs a number of at least 1");
+                    break;
+                case RoadPlacement placement:
+                    CheckPlacement(report, placement, length);
+                    break;
+                case RoadStrip strip when length > 0f:
+                    CheckStrip(report, strip, length, Jumps(level));
+                    break;
+            }
+            if (c.GetType().Name == "RedDameController" && Field<int>(c, "health") <= 0)
+            {
+                report.Add(c.Transform, $"RedDameController.health is {Field<int>(c, "health")}; a block needs at least 1 point");
+            }
+        }
+        return faults;
+    }
+
+    private static void CheckEnding(Report report, LevelController controller)
+    {
+        // The loader refuses names and numbers that are no ending kind.
+        EndGameType ending = controller.EndGameType;
+        if (ending != EndGameType.Normal && Field<int>(controller, "bossHealth") <= 0)
+        {
+            report.Add(controller.Transform, $"LevelController.bossHealth is {Field<int>(controller, "bossHealth")}; a {ending} level needs a boss number of at least 1");
+        }
+    }
+
+    /// <summary>The length of the level's road, or 0 when there is no usable road (the fault is reported).</summary>
+    private static float RoadLength(Report report, LevelController controller)
+    {
+        RoadPath? road = controller.PathContainter;
+        if (road is null)
+        {
+            report.Add(controller.Transform, "LevelController.pathContainter names no road");
+            return 0f;
+        }
+        if (road.Anchors.Length < 2)
+        {
+            report.Add(road.Transform, $"RoadPath.Anchors has {road.Anchors.Length} anchor(s); a road needs at least 2");
+            return 0f;
+        }
+        return road.Path.Length;
+    }
+
+    private static void CheckGate(Report report, MathWallController gate)
+    {
+        if (gate.Value < 1)
+        {
+            report.Add(gate.Transform, $"MathWallController.value is {gate.Value}; a {gate.MathType} gate needs an operand of at least 1");
+        }
+    }
+
+    private static void CheckPlacement(Report report, RoadPlacement placement, float length)
+    {
+        if (Field<RoadPath?>(placement, "road") is null)
+        {
+            report.Add(placement.Transform, "RoadPlacement.road names no road");
+            return;
+        }
+        if (length > 0f && (placement.Distance < 0f || placement.Distance > length))
+        {
+            report.Add(placement.Transform, Invariant($"RoadPlacement.distance {placement.Distance} lies off the road, which is {length:0.#} long"));
+        }
+    }
+
+    private static void CheckStrip(Report report, RoadStrip strip, float length, List<(float At, float Reach)> jumps)
+    {
+        foreach (Vector2 rail in Field<Vector2[]>(strip, "rails"))
+        {
+            if (rail.X >= rail.Y || rail.X < 0f) report.Add(strip.Transform, Invariant($"RoadStrip.rails [{rail.X}, {rail.Y}] is no range along the road"));
+        }
+        foreach (Vector2 gap in Field<Vector2[]>(strip, "gaps"))
+        {
+            if (gap.X >= gap.Y || gap.X < 0f || gap.Y > length)
+            {
+                report.Add(strip.Transform, Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] is no range on the road, which is {length:0.#} long"));
+            }
+            else if (!jumps.Exists(j => j.At < gap.X && j.At + j.Reach > gap.Y))
+            {
+                report.Add(strip.Transform, Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] has no jump pad before it that lands beyond it"));
+            }
+        }
+    }
+
+    /// <summary>Each jump pad's distance along the road and how far its jump carries.</summary>
+    private static List<(float At, float Reach)> Jumps(SceneObject level)
+    {
+        var pads = new List<JumpController>();
+        level.GetComponentsInChildren(pads, includeInactive: true);
+        var jumps = new List<(float, float)>();
+        foreach (JumpController pad in pads)
+        {
+            if (pad.GetComponentInParent<RoadPlacement>() is not { } placement || Field<RoadPath?>(pad, "pathContainter") is not { Anchors.Length: >= 2 } path) continue;
+            jumps.Add((placement.Distance, path.Path.Length));
+        }
+        return jumps;
+    }
+
+    private static IEnumerable<Component> Components(SceneObject root)
+    {
+        foreach (Component c in root.Components) yield return c;
+        foreach (Transform child in root.Transform.Children)
+        {
+            foreach (Component c in Components(child.SceneObject)) yield return c;
+        }
+    }
+
+    // Content fields are the data's own names; reading them here keeps the check on what the file says.
+    private static T Field<T>(object component, string name)
+    {
+        for (Type? t = component.GetType(); t is not null; t = t.BaseType)
+        {
+            FieldInfo? f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (f is not null) return (T)f.GetValue(component)!;
+        }
+        throw new InvalidOperationException($"{component.GetType().Name} has no field '{name}'.");
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class Report(string file, Transform root, List<string> faults)
+    {
+        public void Add(Transform at, string reason) => faults.Add($"{file}: {PathOf(at)}: {reason}");
+
+        private string PathOf(Transform at)
+        {
+            if (at == root) return "(root)";
+            var names = new List<string>();
+            for (Transform? t = at; t is not null && t != root; t = t.Parent) names.Insert(0, t.SceneObject.Name);
+            return string.Join('/', names);
+        }
+    }
+}
