@@ -19,7 +19,7 @@ namespace TallyRun.Game.Runner.Crowd;
 /// One pooled soldier: a navigation agent that waits where its crowd spawned it, runs to a destination when the
 /// battle starts, and dies on touching a soldier of the other side (each soldier acts on its own contacts: it kills
 /// the other). It is drawn by its crowd's <see cref="CrowdRenderer"/>, and goes back to its pool when it dies or when
-/// its crowd's level is unloaded.
+/// the level is unloaded.
 /// </summary>
 public sealed class SoilderController : Behaviour
 {
@@ -33,6 +33,7 @@ public sealed class SoilderController : Behaviour
     public const float JumpPower = 2f;
 
     [ContentField] private Soilder_Pool_SO? pool = null;
+    [ContentField] private Void_Channel_SO? onUnLoadLevel = null;
     [ContentField] private ParticlePoolSO? dieEffect = null;
     [ContentField] private Transform? dieEffectHouder = null;
     [ContentField] private AudioCueSO? dieCue = null;
@@ -50,6 +51,7 @@ public sealed class SoilderController : Behaviour
     private Vector3 originScale;
     private bool canRecive;
     private bool isEnd;
+    private Action? returnToPool;
 
     // The grow-in and the cheering bounce are made once per soldier and replayed, so battles allocate no tweens.
     private ValueTween<float>? scaleTween;
@@ -205,6 +207,7 @@ public sealed class SoilderController : Behaviour
         originScale = Transform.LossyScale;
         aiPath = GetComponent<NavAgent>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no navigation agent.");
         member = GetComponent<CrowdMember>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no crowd member.");
+        returnToPool = ReturnToPool;
         // A side's soldiers share a layer that is blind to itself: soldiers of one side never touch each other.
         int layer = SceneObject.Layer;
         if (World.Physics.GetLayerCollision(layer, layer)) World.Physics.SetLayerCollision(layer, layer, false);
@@ -214,9 +217,14 @@ public sealed class SoilderController : Behaviour
     {
         StopTweens();
         canRecive = false;
+        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised += returnToPool;
     }
 
-    protected override void OnDisable() => StopTweens();
+    protected override void OnDisable()
+    {
+        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised -= returnToPool;
+        StopTweens();
+    }
 
     protected override void OnDestroy() => CacheComponentManager.Ins.Remove(this);
 

@@ -55,18 +55,11 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private Void_Channel_SO? winChannel = null;
     [ContentField] private CrowdRenderer crowd = null!;
 
-    /// <summary>
-    /// Raised when a level is unloaded: every soldier of the crowd goes back to its pool. The crowd listens for its
-    /// soldiers, so that hundreds of soldiers do not each copy the channel's listener list as they come and go.
-    /// </summary>
-    [ContentField] private Void_Channel_SO? onUnLoadLevel = null;
-
     /// <summary>Soldiers the pool holds ready from start-up on, so a battle of this size creates none.</summary>
     [ContentField] private int prewarmCount;
 
     private Action? startBattle;
     private Action? handleEndGame;
-    private Action? returnSoilders;
 
     public SoilderType SoilderType => soilderType;
 
@@ -130,9 +123,7 @@ public sealed class SoilderOwnerController : Behaviour
     {
         startBattle = StartBattle;
         handleEndGame = HandleEndGame;
-        returnSoilders = ReturnSoilders;
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised += startBattle;
-        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised += returnSoilders;
         if (pool is not null && pool.Count < prewarmCount) pool.Prewarm(prewarmCount - pool.Count);
     }
 
@@ -149,13 +140,6 @@ public sealed class SoilderOwnerController : Behaviour
     protected override void OnDestroy()
     {
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised -= startBattle;
-        if (onUnLoadLevel is not null) onUnLoadLevel.OnEventRaised -= returnSoilders;
-    }
-
-    /// <summary>Every soldier of the crowd that is still out goes back to its pool.</summary>
-    public void ReturnSoilders()
-    {
-        for (int i = 0; i < soilderList.Count; i++) soilderList[i].ReturnToPool();
     }
 
     /// <summary>A new crowd cancels what the last one still had pending (its retarget, its cheering).</summary>
@@ -184,10 +168,8 @@ public sealed class SoilderOwnerController : Behaviour
         StartRoutine(IE_ScaleUp());
     }
 
-    /// <summary>A new crowd first sends home what is left of the last one, which would otherwise stand unowned.</summary>
     private void SpawnSoilders()
     {
-        ReturnSoilders();
         soilderList.Clear();
         if (spawnMode == SoilderSpawnModeType.FlowerMode) SpawnFlowerMode();
     }

@@ -42,7 +42,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void A_crowd_given_a_target_sends_the_last_crowd_home_and_spawns_at_its_holder_heading_there()
+    public void A_crowd_given_a_target_spawns_at_its_holder_and_heads_there()
     {
         using var arena = new ArenaFixture();
         arena.Player.Init(3, SoilderType.Player, arena.PlayerSpawn);
@@ -52,7 +52,6 @@ public sealed class SoilderCrowdTests
         arena.Player.Init(5, SoilderType.Player, target);
 
         Assert.Equal(5, arena.Player.Soilders.Count);
-        Assert.Equal(300 - 5, arena.PlayerPool.Count);
         Assert.All(arena.Player.Soilders, s => Assert.Equal(target, s.Target));
         Assert.All(arena.Player.Soilders, s => Assert.True(Vector3.Distance(holder, s.Transform.Position) < 0.1f));
         SoilderData_SO data = arena.Database.Load<SoilderData_SO>("assets/runner/crowd/soilder_player_data");
