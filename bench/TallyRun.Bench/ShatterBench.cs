@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Physics;
@@ -9,10 +10,11 @@ namespace TallyRun.Bench;
 
 /// <summary>
 /// Thirty digits standing on a road break at once into about forty pieces each: dynamic bodies with box colliders,
-/// pushed apart by an explosion inside each digit, tumbling onto a static road box until every piece sleeps or has
-/// fallen off the road. Pieces are debris: they land on the road but pass through each other, as a casual game's
-/// shards do. Then the pieces go back to their pools and the digits break again, round after round; the first round
-/// warms up, the others are measured.
+/// pushed apart by an explosion inside each digit, tumbling onto a static road box and onto each other until every
+/// piece sleeps or has fallen off the road. Then the pieces go back to their pools and the digits break again, round
+/// after round; the first two rounds warm up, the others are measured. Besides the frame figures it reports the
+/// slowest of the first frames (the first break, with everything cold) and the bytes allocated per measured frame on
+/// every thread, since the physics may step on worker threads.
 /// </summary>
 public static class ShatterBench
 {
@@ -22,10 +24,12 @@ public static class ShatterBench
     private const float FallenBelow = -4f;
     private const int DebrisLayer = 12;
 
+    /// <summary>The digits break in the first frame and their pieces first step in the next ones.</summary>
+    private const int ColdFrames = 5;
+
     public static FrameBench.Result Run()
     {
         var world = new World(seed: 1);
-        world.Physics.SetLayerCollision(DebrisLayer, DebrisLayer, false);
         SceneObject road = world.CreateObject("Road");
         road.Transform.Position = new Vector3(0f, -0.5f, 40f);
         road.AddComponent<BoxCollider>().Size = new Vector3(14f, 1f, 120f);
@@ -39,8 +43,25 @@ public static class ShatterBench
             var at = new Vector3((i % 3 - 1) * 4f, 0f, i / 3 * 6f);
             breaker.Add(new Shattered(world, meshes.GetPieces(name, PiecesPerDigit, seed: i), material, at, DigitHeight));
         }
+        double firstBreakMs = 0;
+        for (int i = 0; i < ColdFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            world.Frame(1f / 60f);
+            firstBreakMs = Math.Max(firstBreakMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
         // The warm-up covers the first two rounds; every measured frame belongs to a later one.
-        FrameBench.Result result = FrameBench.Run(world, frames: 1200, warmup: 400);
+        const int warmup = 800 - ColdFrames;
+        const int frames = 1200;
+        long allocatedBefore = 0;
+        FrameBench.Result result = FrameBench.Run(world, frames, warmup, frame =>
+        {
+            if (frame == warmup) allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        });
+        double allocatedPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)frames;
+        Console.WriteLine($"first_break_ms: {firstBreakMs:F1}");
+        Console.WriteLine($"alloc_bytes_per_frame_all_threads: {allocatedPerFrame:F1}");
         Console.WriteLine($"pieces: {breaker.PieceCount}");
         Console.WriteLine($"rounds: {breaker.Rounds}");
         Console.WriteLine($"frames_to_settle: {breaker.LastRoundFrames}");

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly CollisionTracker collisions;
     private readonly ContactDispatcher dispatcher;
     private readonly ContinuousCollisionGuard continuousCollision;
+    private readonly PairSetBallast pairSetBallast = new();
     private Jitter2.World? jitter;
     private float dampingStep;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -50,8 +51,15 @@ public sealed partial class PhysicsWorld
     /// <summary>When set (the default), queries first bring bodies up to date with transforms moved since the last step.</summary>
     public bool AutoSyncTransforms { get; set; } = true;
 
-    /// <summary>Steps the simulation on Jitter2's worker threads; contact callbacks still run on the calling thread.</summary>
+    /// <summary>Steps the simulation on Jitter2's worker threads whatever the scene's size; contact callbacks still run on the calling thread.</summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// While at least this many dynamic bodies are awake, steps run on Jitter2's worker threads even with
+    /// <see cref="Multithreaded"/> off: a scene of scattered pieces steps several times faster, while waking the
+    /// threads costs a small scene more than its step (about 0.15 ms on the development machine).
+    /// </summary>
+    public int MultithreadedFromAwakeBodies { get; set; } = 200;
 
     /// <summary>
     /// When set (the default), a dynamic body about to hit a static or kinematic solid hard enough to land visibly deep in
@@ -120,14 +128,28 @@ public sealed partial class PhysicsWorld
         if (jitter is null || dt <= 0f) return;
         SyncTransforms();
         if (dt != dampingStep) RefreshDamping(dt);
-        for (int i = 0; i < Rigidbodies.Count; i++) Rigidbodies[i].VelocityBeforeStep = Rigidbodies[i].Velocity;
+        int awake = PrepareBodies();
         continuousCollision.Update(dt, ContinuousCollision);
-        jitter.Step(dt, Multithreaded);
+        jitter.Step(dt, Multithreaded || awake >= MultithreadedFromAwakeBodies);
+        pairSetBallast.Update(jitter.DynamicTree);
         PushDynamicBodies();
         // Colliders carried on descendants of dynamic bodies moved with them.
         SyncTransforms();
         triggers.Update();
         collisions.Update();
+    }
+
+    /// <summary>Notes each body's velocity before the step (for contact reports); returns how many dynamic bodies are awake.</summary>
+    private int PrepareBodies()
+    {
+        int awake = 0;
+        for (int i = 0; i < Rigidbodies.Count; i++)
+        {
+            Rigidbody rb = Rigidbodies[i];
+            rb.VelocityBeforeStep = rb.Velocity;
+            if (!rb.IsKinematic && rb.Body!.IsActive) awake++;
+        }
+        return awake;
     }
 
     /// <summary>Drag is converted to per-step damping, so a new fixed step length needs new factors.</summary>
@@ -139,11 +161,16 @@ public sealed partial class PhysicsWorld
 
     private Jitter2.World CreateJitterWorld()
     {
+        JitterWarmUp.EnsureDone();
         var w = new Jitter2.World
         {
             Gravity = gravity,
-            // Two substeps keep the solver inside Jitter2's recommended 1/60 s at our 0.02 s fixed step.
-            SubstepCount = 2,
+            // One substep at our 0.02 s fixed step (a little over Jitter2's recommended 1/60 s) and four solver and two
+            // relaxation iterations (Jitter2's default is six and four): resting bodies, stacks and heaps of pieces still
+            // settle without sinking or jitter (see the physics tests), and a step full of tumbling pieces costs about
+            // half of what two substeps with the default iterations did.
+            SubstepCount = 1,
+            SolverIterations = (4, 2),
             BroadPhaseFilter = new ContactFilter(this),
         };
         return w;
