@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
@@ -36,6 +37,9 @@ public sealed class SoilderOwnerController : Behaviour
     private static readonly WaitSeconds RetargetDelay = new(2.2f);
     private static readonly WaitSeconds JumpDelay = new(1.4f);
 
+    // One figure per side count, its meshes shared by every crowd that asks for it.
+    private static readonly ConcurrentDictionary<int, CrowdFigure> Figures = new();
+
     /// <summary>A battle result was already declared; shared by every crowd and cleared by each new crowd.</summary>
     [ThreadStatic]
     private static bool gState;
@@ -54,6 +58,12 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private Void_Channel_SO? loseChannel = null;
     [ContentField] private Void_Channel_SO? winChannel = null;
     [ContentField] private CrowdRenderer crowd = null!;
+
+    /// <summary>
+    /// Sides of the soldiers' bodies and heads (0 keeps the renderer's own figure). A software renderer pays for every
+    /// vertex of hundreds of figures, and from the battle's high view a four-sided soldier reads as well as a round one.
+    /// </summary>
+    [ContentField] private int figureSegments;
 
     /// <summary>Soldiers the pool holds ready from start-up on, so a battle of this size creates none.</summary>
     [ContentField] private int prewarmCount;
@@ -123,6 +133,7 @@ public sealed class SoilderOwnerController : Behaviour
     {
         startBattle = StartBattle;
         handleEndGame = HandleEndGame;
+        if (figureSegments > 0) crowd.Figure = Figures.GetOrAdd(figureSegments, static n => CrowdFigure.Build(n));
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised += startBattle;
         if (pool is not null && pool.Count < prewarmCount) pool.Prewarm(prewarmCount - pool.Count);
     }
