@@ -53,7 +53,7 @@ public sealed class SoilderController : Behaviour
     private bool isEnd;
     private Action? returnToPool;
 
-    // The grow-in and the cheering bounce are made once per soldier and replayed, so battles allocate no tweens.
+    // The grow-in and the cheering bounce are made with the soldier and replayed, so battles allocate no tweens.
     private ValueTween<float>? scaleTween;
     private ValueTween<float>? jumpTween;
     private Vector3 jumpFrom;
@@ -103,12 +103,8 @@ public sealed class SoilderController : Behaviour
     /// <summary>Grows the soldier to its full size over 0.7 s.</summary>
     public void ScaleUp()
     {
-        if (scaleTween is not { IsActive: true })
-        {
-            scaleTween = World.Tweens.To(() => 0f, v => Transform.LocalScale = originScale * (SpawnScale + (1f - SpawnScale) * v), 1f, ScaleUpSeconds, this)
-                .SetAutoKill(false);
-        }
-        scaleTween.Restart();
+        MakeTweens();
+        scaleTween!.Restart();
     }
 
     public void StartBattle() => SetDestination();
@@ -187,12 +183,10 @@ public sealed class SoilderController : Behaviour
         aiPath.CanMove = false;
         jumpFrom = Transform.Position;
         jumpLift = World.Random.Range(0.3f, 0.5f);
-        if (jumpTween is not { IsActive: true })
-        {
-            jumpTween = World.Tweens.To(() => 0f, Hop, 1f, JumpSeconds, this).SetLoops(-1, LoopType.Restart).SetAutoKill(false);
-        }
-        jumpTween.SetDelay(World.Random.Range(0f, JumpSeconds));
-        jumpTween.Restart();
+        MakeTweens();
+        ValueTween<float> hop = jumpTween!;
+        hop.SetDelay(World.Random.Range(0f, JumpSeconds));
+        hop.Restart();
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -208,6 +202,7 @@ public sealed class SoilderController : Behaviour
         aiPath = GetComponent<NavAgent>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no navigation agent.");
         member = GetComponent<CrowdMember>() ?? throw new InvalidOperationException($"The soldier {SceneObject.Name} has no crowd member.");
         returnToPool = ReturnToPool;
+        MakeTweens();
         // A side's soldiers share a layer that is blind to itself: soldiers of one side never touch each other.
         int layer = SceneObject.Layer;
         if (World.Physics.GetLayerCollision(layer, layer)) World.Physics.SetLayerCollision(layer, layer, false);
@@ -241,6 +236,22 @@ public sealed class SoilderController : Behaviour
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Makes the grow-in and the bounce, paused, unless they exist: a pooled soldier makes them once, when it is created.</summary>
+    private void MakeTweens()
+    {
+        if (scaleTween is not { IsActive: true })
+        {
+            scaleTween = World.Tweens.To(() => 0f, v => Transform.LocalScale = originScale * (SpawnScale + (1f - SpawnScale) * v), 1f, ScaleUpSeconds, this)
+                .SetAutoKill(false);
+            scaleTween.Pause();
+        }
+        if (jumpTween is not { IsActive: true })
+        {
+            jumpTween = World.Tweens.To(() => 0f, Hop, 1f, JumpSeconds, this).SetLoops(-1, LoopType.Restart).SetAutoKill(false);
+            jumpTween.Pause();
+        }
+    }
 
     private void StopTweens()
     {
