@@ -90,7 +90,7 @@ public static class RunnerBench
         if (condition()) throw new InvalidOperationException("The runner bench did not reach its next step.");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
