@@ -25,38 +25,12 @@ public sealed class ShakeTween : Tween
 
     private protected override void Startup() => offset.Capture();
 
-    private protected override void Apply(float eased, int loop)
-    {
-        float s = Math.Clamp(eased, 0f, 1f) * (points.Length - 1);
-        int i = Math.Min((int)s, points.Length - 2);
-        float f = s - i;
-        offset.Apply(points[i] * (1f - f) + points[i + 1] * f);
-    }
+    private protected override void Apply(float eased, int loop) => offset.Apply(ShakePath.Sample(points, eased));
 
     private static Vector3[] MakePoints(RandomSource random, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
-        int segments = Math.Max(2, (int)MathF.Round(Math.Max(vibrato, 1) * duration));
-        var result = new Vector3[segments + 1];
-        Vector3 direction = RandomUnit(random);
-        float maxTurn = Math.Clamp(randomness, 0f, 180f) * (MathF.PI / 180f);
-        for (int i = 1; i < segments; i++)
-        {
-            if (i > 1)
-            {
-                Vector3 axis = Vector3.Cross(direction, RandomUnit(random));
-                if (axis.LengthSquared() < 1e-8f) axis = Vector3.Cross(direction, Vector3.UnitY + Vector3.UnitX * 0.5f);
-                float turn = random.Range(-maxTurn, maxTurn);
-                direction = Vector3.Normalize(Vector3.Transform(-direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), turn)));
-            }
-            float fade = fadeOut ? 1f - (float)i / segments : 1f;
-            result[i] = direction * strength * fade;
-        }
+        var result = new Vector3[ShakePath.PointCount(duration, vibrato)];
+        ShakePath.Fill(result, random, strength, randomness, fadeOut);
         return result;
-    }
-
-    private static Vector3 RandomUnit(RandomSource random)
-    {
-        Vector3 v = random.InsideUnitSphere();
-        return v.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(v);
     }
 }

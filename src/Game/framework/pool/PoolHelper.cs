@@ -1,4 +1,3 @@
-using System.Collections;
 using TallyRun.Engine.Core;
 
 namespace KivMonoLib.Pool;
@@ -9,30 +8,67 @@ public sealed class PoolHelper : Singleton<PoolHelper>
     private const float MaxDelay = 10f;
     private const float ImmediateBelow = 0.002f;
 
-    // One wait object per distinct delay, so that repeated delayed returns allocate no new waits.
-    private Dictionary<float, WaitSeconds> waitCache = new();
+    // One list of pending returns per member type, kept so that a delayed return allocates nothing once warm.
+    private readonly Dictionary<Type, PendingReturns> pendingByType = new();
+    private readonly List<PendingReturns> pending = new();
 
     /// <summary>
     /// Returns <paramref name="poolIntance"/> to <paramref name="pool"/> after <paramref name="delayTime"/> seconds
     /// of game time, clamped to [0, 10]; below 0.002 s at once, inside the call. A member that is gone or inactive by
     /// then (already returned) is left alone.
     /// </summary>
-    public void ReturnToPool<T>(IPool<T> pool, T poolIntance, float delayTime) where T : class =>
-        StartRoutine(IE_ReturnToPool(pool, poolIntance, Math.Clamp(delayTime, 0f, MaxDelay)));
-
-    protected override void OnCreateSingleton() => waitCache = new Dictionary<float, WaitSeconds>();
-
-    private IEnumerator IE_ReturnToPool<T>(IPool<T> pool, T poolIntance, float delay) where T : class
+    public void ReturnToPool<T>(IPool<T> pool, T poolIntance, float delayTime) where T : class
     {
-        if (delay >= ImmediateBelow)
+        float delay = Math.Clamp(delayTime, 0f, MaxDelay);
+        if (delay < ImmediateBelow)
         {
-            if (!waitCache.TryGetValue(delay, out WaitSeconds? wait))
-            {
-                wait = new WaitSeconds(delay);
-                waitCache.Add(delay, wait);
-            }
-            yield return wait;
+            ReturnIfValid(pool, poolIntance);
+            return;
         }
-        if (MonoExtension.IsValid(poolIntance)) pool.Return(poolIntance);
+        if (!pendingByType.TryGetValue(typeof(T), out PendingReturns? list))
+        {
+            list = new PendingReturns<T>();
+            pendingByType.Add(typeof(T), list);
+            pending.Add(list);
+        }
+        ((PendingReturns<T>)list).Add(pool, poolIntance, World.Time.Time + delay);
+    }
+
+    protected override void OnCreateSingleton() { }
+
+    protected override void Update()
+    {
+        double now = World.Time.Time;
+        foreach (PendingReturns list in pending) list.ReturnDue(now);
+    }
+
+    private static void ReturnIfValid<T>(IPool<T> pool, T member) where T : class
+    {
+        if (MonoExtension.IsValid(member)) pool.Return(member);
+    }
+
+    private abstract class PendingReturns
+    {
+        public abstract void ReturnDue(double now);
+    }
+
+    private sealed class PendingReturns<T> : PendingReturns where T : class
+    {
+        private readonly List<(IPool<T> Pool, T Member, double Due)> entries = new();
+
+        public void Add(IPool<T> pool, T member, double due) => entries.Add((pool, member, due));
+
+        /// <summary>Returns what is due; a return that queues another leaves it for a later frame.</summary>
+        public override void ReturnDue(double now)
+        {
+            for (int i = entries.Count - 1; i >= 0; i--)
+            {
+                if (i >= entries.Count || entries[i].Due > now) continue;
+                (IPool<T> pool, T member, _) = entries[i];
+                entries[i] = entries[^1];
+                entries.RemoveAt(entries.Count - 1);
+                ReturnIfValid(pool, member);
+            }
+        }
     }
 }

@@ -43,6 +43,7 @@ public sealed class CameraController : Singleton<CameraController>
     private float yaw;
     private PlayerController? playerController;
     private Tween? endCamTween;
+    private readonly CameraShake positionShake = new();
 
     public Vector3 TargetOffset;
 
@@ -84,6 +85,7 @@ public sealed class CameraController : Singleton<CameraController>
         yaw = camHolderTF.EulerAngles.Y;
         pitch = startRotate;
         camHolderTF.Rotation = MathUtil.Euler(pitch, yaw, 0f);
+        positionShake.Stop();
         mainCamTF.LocalPosition = Vector3.Zero;
         followXGroup = 3.2f;
         isFollowingFplayer = true;
@@ -119,7 +121,12 @@ public sealed class CameraController : Singleton<CameraController>
     /// <summary>The soldier battle is decided.</summary>
     public void SetCamEndGameFightBoss() => TargetOffset = new Vector3(0f, 12f, -5f);
 
-    public void ShakePosision(float duration, float strength) => mainCamTF.ShakePosition(duration, strength, 10, 90f, true);
+    /// <summary>Shakes the view's position for <paramref name="duration"/> seconds of game time, fading out; a new shake replaces a running one.</summary>
+    public void ShakePosision(float duration, float strength)
+    {
+        positionShake.Start(World.Random, duration, strength);
+        mainCamTF.LocalPosition = Vector3.Zero;
+    }
 
     public void ShakeRotation(float duration, float strength) => mainCamTF.ShakeRotation(duration, strength, 10, 90f, true);
 
@@ -195,6 +202,7 @@ public sealed class CameraController : Singleton<CameraController>
 
     protected override void LateUpdate()
     {
+        if (positionShake.IsRunning) mainCamTF.LocalPosition = positionShake.Step(World.Time.DeltaTime);
         if (!isFollowingFplayer || playerController is null || !playerController || playerController.IsDied) return;
         // Until the runner first moves, the view holds the cruising framing that Init gave it.
         if (playerController.Ratio <= 0f) return;
