@@ -30,6 +30,12 @@ public static class ShatterBench
     public static FrameBench.Result Run()
     {
         var world = new World(seed: 1);
+        long reserveStart = Stopwatch.GetTimestamp();
+        long memoryBefore = GC.GetTotalMemory(forceFullCollection: true);
+        // Each piece has a rigid body and a collider; piles of three digits' pieces have been seen, 120 bodies.
+        world.Physics.ReserveBodies(Digits * PiecesPerDigit * 2 + 1, largestPile: 128);
+        double reserveMs = Stopwatch.GetElapsedTime(reserveStart).TotalMilliseconds;
+        long reserveBytes = GC.GetTotalMemory(forceFullCollection: true) - memoryBefore;
         SceneObject road = world.CreateObject("Road");
         road.Transform.Position = new Vector3(0f, -0.5f, 40f);
         road.AddComponent<BoxCollider>().Size = new Vector3(14f, 1f, 120f);
@@ -60,6 +66,8 @@ public static class ShatterBench
             if (frame == warmup) allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         });
         double allocatedPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)frames;
+        Console.WriteLine($"reserve_ms: {reserveMs:F1}");
+        Console.WriteLine($"reserve_bytes: {reserveBytes}");
         Console.WriteLine($"first_break_ms: {firstBreakMs:F1}");
         Console.WriteLine($"alloc_bytes_per_frame_all_threads: {allocatedPerFrame:F1}");
         Console.WriteLine($"pieces: {breaker.PieceCount}");
