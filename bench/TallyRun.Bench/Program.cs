@@ -8,6 +8,8 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["statemachine"] = StateMachineBench.Run,
     ["crowd"] = CrowdBench.Run,
     ["shatter"] = ShatterBench.Run,
+    ["endwalls"] = EndWallBench.Run,
+    ["battle"] = BattleBench.Run,
 };
 
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))

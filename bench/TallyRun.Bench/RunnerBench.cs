@@ -10,14 +10,18 @@ using TallyRun.Game.Runner.Player;
 namespace TallyRun.Bench;
 
 /// <summary>
-/// The real game headless on the first runner level, played by the built-in player. A first run of the level warms
-/// the pools (digits, effects) and the code; the level is then replayed and measured from the first running frame
-/// to the frame the runner passes the road's end.
+/// The real game headless on the first runner level, played by the built-in player. Two runs of the level warm the
+/// pools (digits, effects) and the code; the level is then replayed and measured from the first running frame to
+/// the frame the runner passes the road's end.
 /// </summary>
 public static class RunnerBench
 {
     private const float FrameTime = 1f / 60f;
     private const int FrameLimit = 20_000;
+
+    // The first replay still adds a digit model or a sound emitter to a pool here and there (pool growth, not steady
+    // work); after two runs the pools hold what the level needs at once.
+    private const int WarmupRuns = 2;
 
     public static FrameBench.Result Run()
     {
@@ -26,9 +30,12 @@ public static class RunnerBench
         {
             World world = Boot(data);
             PlayerController player = SpawnSystem.Ins.PlayerController;
-            StepWhile(world, () => !player.IsReachEnding);
-            LevelManger.Ins.Reset();
-            StepWhile(world, () => player.CurrentZSpeed <= 0f || player.Ratio <= 0f);
+            for (int warmup = 0; warmup < WarmupRuns; warmup++)
+            {
+                StepWhile(world, () => !player.IsReachEnding);
+                LevelManger.Ins.Reset();
+                StepWhile(world, () => player.CurrentZSpeed <= 0f || player.Ratio <= 0f);
+            }
             return Measure(world, player);
         }
         finally
@@ -83,7 +90,7 @@ public static class RunnerBench
         if (condition()) throw new InvalidOperationException("The runner bench did not reach its next step.");
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

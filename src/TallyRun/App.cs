@@ -81,5 +81,8 @@ public static class App
         ScreenshotPath = request.ScreenshotPath,
         ScreenshotFrame = request.ScreenshotFrame,
         FeedsInput = !request.Launch.Autoplay,
+        // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
+        // anti-aliases its own edges.
+        Msaa = false,
     });
 }

@@ -17,6 +17,9 @@ internal struct DrawItem
     /// <summary>Model matrix in OpenGL's world (single draws).</summary>
     public Matrix4x4 GlModel;
 
+    /// <summary>Model matrix in the engine's world (single draws), for culling parts of the mesh.</summary>
+    public Matrix4x4 Model;
+
     /// <summary>Instances to repeat the mesh over, with the matrix that takes them into the engine's world.</summary>
     public InstanceBatch? Batch;
     public Matrix4x4 BatchToWorld;
@@ -25,6 +28,7 @@ internal struct DrawItem
 /// <summary>
 /// Gathers this frame's draws from the live renderers into reused arrays: opaque single draws sorted by material and
 /// mesh (so that runs of one pair can be instanced), opaque batches, and transparent draws sorted far to near.
+/// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in.
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -53,18 +57,35 @@ internal sealed class DrawQueue
     /// <summary>The i-th transparent draw, far to near.</summary>
     public ref DrawItem Transparent(int i) => ref transparent[transparentOrder[i]];
 
-    public void Collect(World world, GpuMeshCache meshes, int frame, Vector3 eye)
+    /// <summary>Meshes left out this frame because they were out of view.</summary>
+    public int CulledCount { get; private set; }
+
+    public void Collect(World world, GpuMeshCache meshes, int frame, Vector3 eye, in ViewFrustum view)
     {
-        OpaqueCount = BatchCount = TransparentCount = 0;
+        OpaqueCount = BatchCount = TransparentCount = CulledCount = 0;
         materialIds.Clear();
         foreach (MeshRenderer r in world.Live<MeshRenderer>())
         {
             if (r.Mesh is not { } mesh || r.Material is not { } material || mesh.Indices.Length == 0) continue;
-            AddSingle(meshes.Get(mesh, frame), material, r.Transform.LocalToWorldMatrix, eye);
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+            ViewFrustum.Bounds(mesh.BoundsMin, mesh.BoundsMax, model, out Vector3 center, out float radius);
+            if (!view.Intersects(center, radius))
+            {
+                CulledCount++;
+                continue;
+            }
+            float coarseFrom = mesh.CoarseBeyond * radius;
+            if (mesh.Coarse is { } coarse && Vector3.DistanceSquared(center, eye) > coarseFrom * coarseFrom) mesh = coarse;
+            AddSingle(meshes.Get(mesh, frame), material, model, eye);
         }
         foreach (TrailRenderer t in world.Live<TrailRenderer>())
         {
             if (!t.HasGeometry) continue;
+            if (!view.Intersects(t.Mesh, Matrix4x4.Identity))
+            {
+                CulledCount++;
+                continue;
+            }
             AddSingle(meshes.Get(t.Mesh, frame), t.Material, Matrix4x4.Identity, eye, t.Transform.Position);
         }
         foreach (InstancedMeshRenderer r in world.Live<InstancedMeshRenderer>())
@@ -85,7 +106,7 @@ internal sealed class DrawQueue
 
     private void AddSingle(GpuMesh mesh, Material material, in Matrix4x4 model, Vector3 eye, Vector3? sortPosition = null)
     {
-        var item = new DrawItem { Mesh = mesh, Material = material, GlModel = GlSpace.Model(model) };
+        var item = new DrawItem { Mesh = mesh, Material = material, GlModel = GlSpace.Model(model), Model = model };
         if (material.Transparent)
         {
             AddTransparent(item, sortPosition ?? model.Translation, eye);

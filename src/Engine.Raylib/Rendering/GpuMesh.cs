@@ -36,6 +36,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int SourceIndexCount { get; private set; }
 
+    /// <summary>Runs of triangles with their bounds, for drawing only what is in view (none for a small mesh).</summary>
+    public MeshClusters Clusters { get; } = new();
+
+    /// <summary>The source mesh's local bounds.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
     public static GpuMesh Create(int id, Mesh mesh, UploadScratch scratch)
     {
         var gpu = new GpuMesh(id);
@@ -54,6 +62,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             Update(normalBuffer, normals);
             Update(colorBuffer, colors);
             fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(indexBuffer, i, indices.Length * sizeof(ushort), 0);
+            Clusters.Build(mesh);
+            (BoundsMin, BoundsMax) = (mesh.BoundsMin, mesh.BoundsMax);
             MeshVersion = mesh.Version;
             return;
         }
@@ -80,6 +90,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         IndexCount = indices.Length;
         SourceVertexCount = mesh.Positions.Length;
         SourceIndexCount = mesh.Indices.Length;
+        Clusters.Build(mesh);
+        (BoundsMin, BoundsMax) = (mesh.BoundsMin, mesh.BoundsMax);
         MeshVersion = mesh.Version;
     }
 

@@ -11,8 +11,9 @@ using Rl = Raylib_cs.Raylib;
 namespace TallyRun.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a world into the view rectangle of the window: the sky gradient, then the main camera's view of every live
-/// mesh, trail, instanced renderer and particle system (opaque first, then transparent far to near), then the UI.
+/// Draws a world into the view rectangle of the window: the main camera's view of every live mesh, trail, instanced
+/// renderer and particle system in view (opaque first, then the sky gradient behind them, then transparent far to
+/// near), then the UI.
 /// Below a render scale of 1 the 3D view is drawn into a smaller texture and stretched over the view.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -27,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly InstanceStream instances = new();
     private readonly RaylibUiPainter? ui;
     private RenderTexture2D target;
+    private ViewFrustum view;
     private int frame;
 
     public RaylibRenderer(RaylibUiPainter? ui = null) => this.ui = ui;
@@ -90,14 +92,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         RenderSettings settings = world.RenderSettings;
         Camera? camera = Camera.Main(world);
-        sky.Draw(settings);
-        if (camera is null) return;
+        if (camera is null)
+        {
+            sky.Draw(settings);
+            return;
+        }
         Vector3 eye = camera.Transform.Position;
         Quaternion rotation = camera.Transform.Rotation;
 
         Matrix4x4 viewProjection = GlSpace.View(eye, rotation) * GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         FindLight(world, out Vector3 lightDirection, out Color lightColor);
-        queue.Collect(world, meshes, frame, eye);
+        view = ViewFrustum.Perspective(eye, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        queue.Collect(world, meshes, frame, eye, view);
 
         shader.Begin();
         shader.SetFrame(viewProjection, GlSpace.Point(eye), GlSpace.Point(lightDirection), lightColor, settings);
@@ -106,7 +112,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque();
         for (int i = 0; i < queue.BatchCount; i++) DrawBatch(ref queue.Batch(i));
+        SceneShader.End();
+        sky.Draw(settings);
 
+        shader.Begin();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < queue.TransparentCount; i++)
@@ -137,6 +146,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 instances.Clear();
                 for (int k = i; k < end; k++) instances.Add(queue.Opaque(k).GlModel, Color.White);
                 shader.SetInstanced();
+                shader.SetBounds(first.Mesh);
                 instances.Draw(first.Mesh);
             }
             else
@@ -152,9 +162,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         BeginMaterial(item.Material);
         shader.SetModel(item.GlModel);
         GpuMesh mesh = item.Mesh;
+        shader.SetBounds(mesh);
+        if (mesh.Clusters.Count > 0)
+        {
+            DrawVisibleClusters(mesh, item.Model);
+            return;
+        }
         Rlgl.EnableVertexArray(mesh.VertexArray);
         if (mesh.Indexed) Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    // Consecutive visible runs go out as one draw.
+    private unsafe void DrawVisibleClusters(GpuMesh mesh, in Matrix4x4 model)
+    {
+        MeshClusters clusters = mesh.Clusters;
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        int c = 0;
+        while (c < clusters.Count)
+        {
+            if (!clusters.IsVisible(c, view, model))
+            {
+                c++;
+                continue;
+            }
+            int first = c;
+            while (c < clusters.Count && clusters.IsVisible(c, view, model)) c++;
+            int start = clusters.Start(first), count = clusters.Start(c) - start;
+            if (mesh.Indexed) Rlgl.DrawVertexArrayElements(start, count, null);
+            else Rlgl.DrawVertexArray(start, count);
+        }
         Rlgl.DisableVertexArray();
     }
 
@@ -166,13 +204,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         ReadOnlySpan<Color> colors = batch.Colors;
         bool identity = item.BatchToWorld.IsIdentity;
+        GpuMesh mesh = item.Mesh;
         for (int k = 0; k < matrices.Length; k++)
         {
             Matrix4x4 world = identity ? matrices[k] : matrices[k] * item.BatchToWorld;
-            instances.Add(GlSpace.Model(world), colors[k]);
+            ViewFrustum.Bounds(mesh.BoundsMin, mesh.BoundsMax, world, out Vector3 center, out float radius);
+            if (view.Intersects(center, radius)) instances.Add(GlSpace.Model(world), colors[k]);
         }
         shader.SetInstanced();
-        instances.Draw(item.Mesh);
+        shader.SetBounds(mesh);
+        instances.Draw(mesh);
     }
 
     private void BeginMaterial(TallyRun.Engine.Rendering.Material material)

@@ -12,7 +12,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly RlShader shader;
     private readonly int model, viewProjection, instanced;
-    private readonly int baseColor, emission, glossiness, unlit;
+    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit;
     private readonly int lightDirection, lightColor, ambientColor, viewPosition;
     private readonly int fogEnabled, fogColor, fogStart, fogEnd;
 
@@ -24,6 +24,10 @@ internal sealed unsafe class SceneShader : IDisposable
         viewProjection = Location("matViewProjection");
         instanced = Location("instanced");
         baseColor = Location("baseColor");
+        secondColor = Location("secondColor");
+        gradientStyle = Location("gradientStyle");
+        boundsMin = Location("boundsMin");
+        boundsSize = Location("boundsSize");
         emission = Location("emission");
         glossiness = Location("glossiness");
         unlit = Location("unlit");
@@ -59,6 +63,10 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         Vector4 color = material.Color.ToVector4();
         Rlgl.SetUniform(baseColor, &color, (int)ShaderUniformDataType.Vec4, 1);
+        bool gradient = material.HasColor(Material.SecondColor);
+        Vector4 second = gradient ? material.GetColor(Material.SecondColor).ToVector4() : color;
+        Rlgl.SetUniform(secondColor, &second, (int)ShaderUniformDataType.Vec4, 1);
+        SetInt(gradientStyle, gradient ? (int)material.Gradient : -1);
         SetRgb(emission, material.Emission);
         SetFloat(glossiness, Math.Clamp(material.Glossiness, 0f, 1f));
         SetInt(unlit, material.Shading == ShadingMode.Unlit ? 1 : 0);
@@ -68,6 +76,13 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         SetInt(instanced, 0);
         Rlgl.SetUniformMatrix(model, GlSpace.ForUniform(glModel));
+    }
+
+    /// <summary>The drawn mesh's local bounds, over which a material's gradient runs.</summary>
+    public void SetBounds(GpuMesh mesh)
+    {
+        SetVec3(boundsMin, mesh.BoundsMin);
+        SetVec3(boundsSize, mesh.BoundsMax - mesh.BoundsMin);
     }
 
     public void SetInstanced() => SetInt(instanced, 1);

@@ -25,11 +25,13 @@ internal static class Shaders
 
         out vec3 worldPosition;
         out vec3 worldNormal;
+        out vec3 localPosition;
         out vec4 tint;
 
         void main()
         {
             mat4 model = instanced == 1 ? instanceTransform : matModel;
+            localPosition = vertexPosition;
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
@@ -44,9 +46,14 @@ internal static class Shaders
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec3 localPosition;
         in vec4 tint;
 
         uniform vec4 baseColor;
+        uniform vec4 secondColor;
+        uniform int gradientStyle;
+        uniform vec3 boundsMin;
+        uniform vec3 boundsSize;
         uniform vec3 emission;
         uniform float glossiness;
         uniform int unlit;
@@ -61,9 +68,41 @@ internal static class Shaders
 
         out vec4 finalColor;
 
+        vec3 hsv(vec3 c)
+        {
+            vec4 k = vec4(0.0, -1.0 / 3.0, 2.0 / 3.0, -1.0);
+            vec4 p = mix(vec4(c.bg, k.wz), vec4(c.gb, k.xy), step(c.b, c.g));
+            vec4 q = mix(vec4(p.xyw, c.r), vec4(c.r, p.yzx), step(p.x, c.r));
+            float d = q.x - min(q.w, q.y);
+            return vec3(abs(q.z + (q.w - q.y) / (6.0 * d + 1e-10)), d / (q.x + 1e-10), q.x);
+        }
+
+        vec3 rgb(vec3 c)
+        {
+            vec3 p = abs(fract(c.xxx + vec3(1.0, 2.0 / 3.0, 1.0 / 3.0)) * 6.0 - 3.0);
+            return c.z * mix(vec3(1.0), clamp(p - 1.0, 0.0, 1.0), c.y);
+        }
+
+        // The surface colour across the mesh's bounds, slanted a little: a blend from the base colour at the bottom
+        // left to the second colour at the top right, a sweep through the hues between the two, or facets of bright
+        // hues between them.
+        vec3 surface()
+        {
+            vec3 u = (localPosition - boundsMin) / max(boundsSize, vec3(1e-4));
+            // The rims of the bounds are mostly bevel: the gradient runs over the middle, where the faces are seen.
+            float t = clamp((u.y * 0.8 + u.x * 0.2 - 0.15) / 0.7, 0.0, 1.0);
+            if (gradientStyle == 0) return mix(baseColor.rgb, secondColor.rgb, smoothstep(0.0, 1.0, t));
+            vec3 a = hsv(baseColor.rgb), b = hsv(secondColor.rgb);
+            if (gradientStyle == 1) return rgb(vec3(mix(a.x, b.x, t), mix(a.y, b.y, t), mix(a.z, b.z, t)));
+            vec2 cell = floor(vec2(u.x * 4.0 + u.y * 1.5, u.y * 5.0 - u.x * 1.5));
+            float h = fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453);
+            return rgb(vec3(mix(a.x, b.x + 1.0, h), max(a.y, b.y), max(a.z, b.z)));
+        }
+
         void main()
         {
             vec4 albedo = baseColor * tint;
+            if (gradientStyle >= 0) albedo.rgb = surface() * tint.rgb;
             vec3 color = albedo.rgb;
             if (unlit == 0)
             {
@@ -98,7 +137,8 @@ internal static class Shaders
         void main()
         {
             ndc = vertexPosition;
-            gl_Position = vec4(vertexPosition, 0.0, 1.0);
+            // On the far plane: drawn after the opaque scene, it fills only what nothing covers.
+            gl_Position = vec4(vertexPosition, 1.0, 1.0);
         }
         """;
 

@@ -7,7 +7,10 @@ using RlShader = Raylib_cs.Shader;
 
 namespace TallyRun.Engine.Raylib.Rendering;
 
-/// <summary>Fills the view with the sky gradient: one full-view triangle, drawn first with no depth.</summary>
+/// <summary>
+/// Fills the background with the sky gradient: one full-view triangle on the far plane, drawn after the opaque scene
+/// with the depth test on and depth writes off, so the software rasteriser shades only the pixels nothing covers.
+/// </summary>
 internal sealed unsafe class SkyPass : IDisposable
 {
     private readonly RlShader shader;
@@ -31,7 +34,9 @@ internal sealed unsafe class SkyPass : IDisposable
 
     public void Draw(RenderSettings settings)
     {
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(shader.Id);
         SetRgb(top, settings.SkyTop);
@@ -41,6 +46,7 @@ internal sealed unsafe class SkyPass : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()

@@ -10,14 +10,29 @@ public enum ShadingMode
     Unlit,
 }
 
+/// <summary>How a material with a second colour ("_Color2") colours a mesh across its own space (a digit from its foot to its top).</summary>
+public enum GradientStyle
+{
+    /// <summary>From the main colour at the bottom to the second colour at the top.</summary>
+    Blend = 0,
+
+    /// <summary>Through the hues from the main colour's to the second colour's: a rainbow from red to violet.</summary>
+    HueSweep = 1,
+
+    /// <summary>Slanted facets of bright hues picked between the two colours'.</summary>
+    Facets = 2,
+}
+
 /// <summary>
 /// Surface appearance with named colour and float properties. "_Color" is the main colour; "_EmissionColor" adds
-/// light of its own. A material is shared by every renderer that holds it: copy it to change one alone.
+/// light of its own; "_Color2" runs a gradient from the main colour across the mesh (<see cref="Gradient"/>). A material is shared by every renderer that holds it: copy it to change one alone.
 /// </summary>
 public sealed class Material
 {
     public const string MainColor = "_Color";
     public const string EmissionColor = "_EmissionColor";
+    public const string SecondColor = "_Color2";
+    public const string GradientStyleName = "_GradientStyle";
 
     private readonly Dictionary<string, Color> colors = new();
     private readonly Dictionary<string, float> floats = new();
@@ -64,6 +79,13 @@ public sealed class Material
     public float GetFloat(string name) => floats.TryGetValue(name, out float f) ? f : 0f;
 
     public void SetFloat(string name, float value) => floats[name] = value;
+
+    /// <summary>How the second colour, when there is one, runs across the mesh ("_GradientStyle", 0 to 2).</summary>
+    public GradientStyle Gradient
+    {
+        get => (GradientStyle)Math.Clamp((int)GetFloat(GradientStyleName), 0, 2);
+        set => SetFloat(GradientStyleName, (int)value);
+    }
 
     /// <summary>Smoothness in [0, 1] of the specular highlight ("_Glossiness").</summary>
     public float Glossiness

@@ -38,6 +38,15 @@ public sealed class Mesh
 
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
 
+    /// <summary>
+    /// A cheaper twin the renderer may draw instead where this mesh is small on screen: farther from the eye than
+    /// <see cref="CoarseBeyond"/> times the radius of its placed bounds. Null draws this mesh at every distance.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
+    /// <summary>How many bounds radii away <see cref="Coarse"/> takes over (30: about 45 pixels across at 960 high and 60 degrees).</summary>
+    public float CoarseBeyond { get; set; } = 30f;
+
     /// <summary>Increments on every change, so a renderer knows to upload the mesh again.</summary>
     public int Version { get; private set; }
 

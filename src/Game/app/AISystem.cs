@@ -2,13 +2,21 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Navigation;
+using TallyRun.Engine.Physics;
+using TallyRun.Game.Runner.Crowd;
 
 namespace TallyRun.Game.App;
 
-/// <summary>The path-finding grid of the scene, moved to where agents need it.</summary>
+/// <summary>
+/// The path-finding grid of the scene, moved to where agents need it. Its cells are walkable where solid ground of
+/// <see cref="groundLayer"/> lies under them (the arena floor and the road), within <see cref="probeReach"/> of the
+/// height it is centred at.
+/// </summary>
 public sealed class AISystem : Singleton<AISystem>
 {
     [ContentField] private NavigationGrid? gridPath = null;
+    [ContentField] private LayerMask groundLayer = new(1 << 8);
+    [ContentField] private float probeReach = 4f;
 
     private NavigationGrid? currentPath;
 
@@ -23,6 +31,7 @@ public sealed class AISystem : Singleton<AISystem>
             World.Log.Error("AISystem: there is no path-finding grid to bake.");
             return;
         }
+        if (gridPath.Probe is not GroundLayerProbe) gridPath.Probe = new GroundLayerProbe(World.Physics, groundLayer, probeReach);
         currentPath = gridPath;
         gridPath.Recenter(posision);
     }

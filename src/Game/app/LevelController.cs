@@ -10,7 +10,8 @@ namespace TallyRun.Game.App;
 /// <summary>
 /// The root of every level template. When the level's copy is created it announces the level's start, settles how
 /// the level ends (its own ending, unless remote configuration names another for this level), puts the runner on
-/// the level's road, applies the level's sky and fog, and hands its numbers to the level setting.
+/// the level's road, applies the level's sky and fog, and hands its numbers to the level setting, which builds the
+/// level's end.
 /// </summary>
 public sealed class LevelController : Behaviour
 {
@@ -52,6 +53,7 @@ public sealed class LevelController : Behaviour
         environment_SO?.ApplyTo(World.RenderSettings);
         levelSetting.SetUp(pathContainter, wallCount, targetDame, bossHealth);
         levelSetting.roadEndtf = roadEndTF;
+        levelSetting.CreateEndWalls();
         SpawnSystem.Ins.Prewarm();
     }
 }

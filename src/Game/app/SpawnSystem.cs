@@ -1,4 +1,3 @@
-using System.Globalization;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Game.Runner.Breaking;
@@ -33,9 +32,15 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
 
     public LevelSetting_SO LevelSetting => levelSetting;
 
-    /// <summary>Prewarms the pools and creates the player under the spawn system's node.</summary>
+    /// <summary>Tints the end walls, makes the boss, prewarms the pools and creates the player under the spawn system's node.</summary>
     public void Init()
     {
+        // A spawn system without a level setting (a bare test scene) has no level ends to prepare.
+        if (levelSetting is not null)
+        {
+            levelSetting.InitEndWallMat();
+            levelSetting.InitBoss();
+        }
         Prewarm();
         playerController = playerControllerPrefab.Instantiate(Transform);
     }
@@ -56,15 +61,39 @@ public sealed class SpawnSystem : Singleton<SpawnSystem>
     /// </summary>
     public NumberController?[] GetNumberModels(int value)
     {
-        string text = value.ToString(CultureInfo.InvariantCulture);
-        NumberModel_Pool_SO?[] pools = DigitPools();
-        var models = new NumberController?[text.Length];
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c is >= '0' and <= '9') models[i] = pools[c - '0']?.Request();
-        }
+        var models = new NumberController?[CharacterCount(value)];
+        GetNumberModels(value, models);
         return models;
+    }
+
+    /// <summary>
+    /// Fills the first <see cref="CharacterCount"/>(<paramref name="value"/>) slots of <paramref name="models"/> as
+    /// <see cref="GetNumberModels(int)"/> would and returns that count; allocates nothing.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="models"/> has fewer slots than the value has characters.</exception>
+    public int GetNumberModels(int value, Span<NumberController?> models)
+    {
+        int count = CharacterCount(value);
+        if (models.Length < count) throw new ArgumentException($"{value} needs {count} slots, not {models.Length}.", nameof(models));
+        NumberModel_Pool_SO?[] pools = DigitPools();
+        // Widened so that the most negative value has a magnitude.
+        long rest = Math.Abs((long)value);
+        int first = value < 0 ? 1 : 0;
+        if (value < 0) models[0] = null;
+        // Digits are requested in text order, most significant first, as the pools hand them out.
+        long unit = 1;
+        for (int i = first + 1; i < count; i++) unit *= 10;
+        for (int i = first; i < count; i++, unit /= 10) models[i] = pools[(int)(rest / unit % 10)]?.Request();
+        return count;
+    }
+
+    /// <summary>How many characters <paramref name="value"/> has in decimal, the minus sign included.</summary>
+    public static int CharacterCount(int value)
+    {
+        long rest = Math.Abs((long)value);
+        int count = value < 0 ? 2 : 1;
+        for (; rest >= 10; rest /= 10) count++;
+        return count;
     }
 
     protected override void OnCreateSingleton() { }

@@ -30,6 +30,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     private Action<SoundEmitter>? onFinished;
     private Action<SoundEmitter>? onMusicFinished;
     private Action<int>? onMasterVolume;
+    private AudioClip[] clips = new AudioClip[2];
 
     public SoundEmitterVault Vault => _soundEmitterVault;
 
@@ -56,16 +57,21 @@ public sealed class AudioManager : Singleton<AudioManager>
     public AudioCueKey PlayAudioCue(AudioCueSO? audioCue, AudioConfigurationSO? settings, Vector3 position)
     {
         if (audioCue is null || settings is null) return AudioCueKey.Invalid;
-        AudioClip[] clips = audioCue.GetClips();
-        var emitters = new SoundEmitter[clips.Length];
-        for (int i = 0; i < clips.Length; i++)
+        int count = audioCue.ClipCount;
+        if (clips.Length < count) clips = new AudioClip[count];
+        audioCue.GetClips(clips);
+        SoundEmitter[]? emitters = count == 1 ? null : new SoundEmitter[count];
+        for (int i = 0; i < count; i++)
         {
             SoundEmitter emitter = _pool.Request();
+            // A cue of one clip, the common case, is kept under the emitter's own one-element list.
+            emitters ??= emitter.AsList;
             emitters[i] = emitter;
             emitter.PlayAudioClip(clips[i], settings, audioCue.looping, position);
             if (!audioCue.looping) emitter.OnSoundFinishedPlaying += onFinished;
         }
-        return _soundEmitterVault.Add(audioCue, emitters);
+        Array.Clear(clips, 0, count);
+        return _soundEmitterVault.Add(audioCue, emitters ?? []);
     }
 
     /// <summary>Stops every emitter of <paramref name="key"/> and returns them to the pool; false when the key plays nothing.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TallyRun.Engine.Audio;
 using TallyRun.Engine.Core;
@@ -14,6 +13,9 @@ namespace TallyRun.Game.Audio;
 public sealed class SoundEmitter : Behaviour
 {
     private AudioSource _audioSource = null!;
+    private SoundEmitter[]? asList;
+    private double finishAt;
+    private bool finishPending;
 
     /// <summary>Set while paused through <see cref="Pause"/>.</summary>
     public bool isPausing;
@@ -22,6 +24,9 @@ public sealed class SoundEmitter : Behaviour
     public Action<SoundEmitter>? OnSoundFinishedPlaying;
 
     public AudioSource Source => _audioSource;
+
+    /// <summary>A list of this emitter alone, kept, for the sounds it plays by itself.</summary>
+    public SoundEmitter[] AsList => asList ??= [this];
 
     public void PlayAudioClip(AudioClip clip, AudioConfigurationSO settings, bool hasToLoop, Vector3 position = default)
     {
@@ -32,7 +37,7 @@ public sealed class SoundEmitter : Behaviour
         _audioSource.Loop = hasToLoop;
         _audioSource.Time = 0f;
         _audioSource.Play();
-        if (!hasToLoop) StartRoutine(FinishedPlaying(clip.Length));
+        if (!hasToLoop) FinishAfter(clip.Length);
     }
 
     /// <summary>A looping clip plays to the end of its current pass and then reports its end; a one-shot is left alone.</summary>
@@ -41,7 +46,7 @@ public sealed class SoundEmitter : Behaviour
         if (!_audioSource.Loop) return;
         _audioSource.Loop = false;
         float remaining = _audioSource.Clip is { } clip ? clip.Length - _audioSource.Time : 0f;
-        StartRoutine(FinishedPlaying(remaining));
+        FinishAfter(remaining);
     }
 
     public void Pause()
@@ -91,14 +96,26 @@ public sealed class SoundEmitter : Behaviour
         _audioSource.PlayOnAwake = false;
     }
 
-    protected override void OnDisable() => _audioSource.Clip = null;
+    protected override void OnDisable()
+    {
+        _audioSource.Clip = null;
+        finishPending = false;
+    }
 
     private ValueTween<float> VolumeTween(float volume, float duration) =>
         World.Tweens.To(() => _audioSource.Volume, v => _audioSource.Volume = v, volume, duration, _audioSource).SetUpdate(unscaled: true);
 
-    private IEnumerator FinishedPlaying(float clipLength)
+    // Counted in Update rather than by a routine, so a play allocates nothing.
+    private void FinishAfter(float seconds)
     {
-        yield return new WaitRealSeconds(clipLength);
+        finishAt = World.Time.UnscaledTime + seconds;
+        finishPending = true;
+    }
+
+    protected override void Update()
+    {
+        if (!finishPending || World.Time.UnscaledTime < finishAt) return;
+        finishPending = false;
         NotifyBeingDone();
     }
 

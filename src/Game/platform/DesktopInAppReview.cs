@@ -6,11 +6,18 @@ namespace TallyRun.Game.Platform;
 /// </summary>
 public sealed class DesktopInAppReview(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record) : IInAppReview
 {
-    public void RequestReviewFlow(Action<ReviewInfo?, ReviewErrorCode> completed) => timers.Run(setting.ReviewDelay, () =>
+    private readonly Queue<Action<ReviewInfo?, ReviewErrorCode>> requests = new();
+    private Action? answerOldest;
+    private ReviewInfo? prepared;
+
+    // The game asks every few seconds for as long as it runs, so a request allocates nothing: the callbacks wait in
+    // a queue and one kept action answers them.
+    public void RequestReviewFlow(Action<ReviewInfo?, ReviewErrorCode> completed)
     {
-        if (connectivity.InternetReachability == NetworkReachability.NotReachable) completed(null, ReviewErrorCode.NetworkError);
-        else completed(new ReviewInfo(), ReviewErrorCode.NoError);
-    });
+        ArgumentNullException.ThrowIfNull(completed);
+        requests.Enqueue(completed);
+        timers.Run(setting.ReviewDelay, answerOldest ??= AnswerOldestRequest);
+    }
 
     public void LaunchReviewFlow(ReviewInfo? info, Action<ReviewErrorCode> completed)
     {
@@ -31,4 +38,16 @@ public sealed class DesktopInAppReview(ServiceTimers timers, IConnectivity conne
         });
     }
 
+    /// <summary>Requests wait the same delay, so they fall due in the order they were made. An unlaunched flow is offered again.</summary>
+    private void AnswerOldestRequest()
+    {
+        Action<ReviewInfo?, ReviewErrorCode> completed = requests.Dequeue();
+        if (connectivity.InternetReachability == NetworkReachability.NotReachable)
+        {
+            completed(null, ReviewErrorCode.NetworkError);
+            return;
+        }
+        if (prepared is null || prepared.Used) prepared = new ReviewInfo();
+        completed(prepared, ReviewErrorCode.NoError);
+    }
 }

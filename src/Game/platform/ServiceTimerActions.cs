@@ -6,10 +6,6 @@ public static class ServiceTimerActions
     public static void Run(this ServiceTimers timers, double seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        timers.After(seconds, () =>
-        {
-            action();
-            return Task.CompletedTask;
-        });
+        timers.After(seconds, action);
     }
 }

@@ -11,8 +11,9 @@ public sealed class ServiceTimers
     /// <summary>Longest wait for due work; work that takes longer answers in a later frame.</summary>
     public static readonly TimeSpan WorkWait = TimeSpan.FromSeconds(5);
 
-    private readonly List<(double At, Func<Task> Work)> waiting = new();
-    private readonly List<Func<Task>> due = new();
+    // Either Work (started, then waited for) or Action (run to its end on the main thread) is set.
+    private readonly List<(double At, Func<Task>? Work, Action? Action)> waiting = new();
+    private readonly List<(Func<Task>? Work, Action? Action)> due = new();
     private readonly List<Task> running = new();
     private double now;
 
@@ -20,7 +21,14 @@ public sealed class ServiceTimers
     public void After(double seconds, Func<Task> work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        waiting.Add((now + Math.Max(0.0, seconds), work));
+        waiting.Add((now + Math.Max(0.0, seconds), work, null));
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of real time have passed; allocates nothing.</summary>
+    public void After(double seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        waiting.Add((now + Math.Max(0.0, seconds), null, action));
     }
 
     /// <summary>Moves the clock to <paramref name="unscaledTime"/>, starts the work that fell due, oldest first, and waits for it.</summary>
@@ -31,14 +39,15 @@ public sealed class ServiceTimers
         for (int i = 0; i < waiting.Count; i++)
         {
             if (waiting[i].At > now) continue;
-            due.Add(waiting[i].Work);
+            due.Add((waiting[i].Work, waiting[i].Action));
             waiting.RemoveAt(i--);
         }
-        foreach (Func<Task> work in due)
+        foreach ((Func<Task>? work, Action? action) in due)
         {
             try
             {
-                running.Add(work());
+                if (action is not null) action();
+                else running.Add(work!());
             }
             catch (Exception e)
             {

@@ -69,6 +69,17 @@ public class InputAndSpawnTests
         Assert.Equal(0f, input.PixelDelta.X);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(9, 1)]
+    [InlineData(10, 2)]
+    [InlineData(1000, 4)]
+    [InlineData(-3, 2)]
+    [InlineData(int.MaxValue, 10)]
+    [InlineData(int.MinValue, 11)]
+    public void TheCharacterCountIsTheLengthOfTheDecimalText(int value, int count) =>
+        Assert.Equal(count, SpawnSystem.CharacterCount(value));
+
     [Fact]
     public void DigitModelsComeFromThePoolOfEachDigitAndTheMinusSignGivesNone()
     {
@@ -89,6 +100,14 @@ public class InputAndSpawnTests
         NumberController?[] negative = spawn.GetNumberModels(-3);
         Assert.Null(negative[0]);
         Assert.Equal("Digit 3", negative[1]!.Name);
+
+        // Into a kept buffer: the slots the value needs, in the same order; the rest is left alone.
+        var buffer = new NumberController?[12];
+        Assert.Equal(11, spawn.GetNumberModels(int.MinValue, buffer));
+        Assert.Null(buffer[0]);
+        Assert.Equal("-2147483648"[1..], string.Concat(buffer[1..11].Select(m => m!.Name[^1])));
+        Assert.Null(buffer[11]);
+        Assert.Throws<ArgumentException>(() => spawn.GetNumberModels(100, new NumberController?[2]));
 
         spawn.Init();
         Assert.Same(spawn.Transform, spawn.PlayerController.Transform.Parent);

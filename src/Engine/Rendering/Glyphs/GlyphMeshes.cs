@@ -6,7 +6,9 @@ namespace TallyRun.Engine.Rendering.Glyphs;
 /// <summary>
 /// Builds and keeps the solid meshes of a glyph set's glyphs in one style: extruded along Z by <see cref="Depth"/>
 /// with a rounded bevel, centred in X on the glyph's advance box, baseline at y = 0, centred on z = 0 with the front
-/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only. Fractured pieces are kept
+/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only. Each carries a coarse twin
+/// (simplified outline, a one-step bevel) for where it is small on screen, unless the simpler outline would not
+/// make a sound solid. Fractured pieces are kept
 /// for the last <see cref="PieceSetsKeptPerGlyph"/> (pieces, seed) pairs used per glyph, so a caller that varies the
 /// seed reuses a few sets instead of growing memory without limit.
 /// </summary>
@@ -18,7 +20,14 @@ public sealed class GlyphMeshes
     /// <summary>How many fractured sets of one glyph are kept; the least recently used one makes room for a new one.</summary>
     public const int PieceSetsKeptPerGlyph = 4;
 
+    /// <summary>How far (in em) a coarse twin's outline may stray from the glyph's: a third of a pixel at 40 pixels high.</summary>
+    private const float CoarseTolerance = 0.008f;
+
+    /// <summary>Depth of <see cref="GetFlat"/>'s slabs.</summary>
+    public const float FlatDepth = 0.01f;
+
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> flats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<PieceSet>> fractures = new(StringComparer.Ordinal);
 
     /// <param name="bevel">Radius of the rounded bevel; below half the depth, half the glyphs' narrowest stroke and their
@@ -44,9 +53,24 @@ public sealed class GlyphMeshes
     public Mesh Get(string name)
     {
         if (meshes.TryGetValue(name, out Mesh? mesh)) return mesh;
-        Glyph glyph = Glyphs[name];
-        mesh = OutlineExtruder.Extrude(Centred(glyph), Depth, Bevel, BevelSegments, $"Glyph {name}");
+        Vector2[][] outline = Centred(Glyphs[name]);
+        mesh = OutlineExtruder.Extrude(outline, Depth, Bevel, BevelSegments, $"Glyph {name}");
+        mesh.Coarse = Sound(OutlineExtruder.Extrude(Simplified(outline), Depth, Bevel, 1, $"Glyph {name} coarse"));
         meshes.Add(name, mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A thin, unbevelled slab of the glyph's outline (<see cref="FlatDepth"/> deep, centred like <see cref="Get"/>'s
+    /// mesh): for shadows and backings seen from the front, at a third of the solid's triangles.
+    /// </summary>
+    public Mesh GetFlat(string name)
+    {
+        if (flats.TryGetValue(name, out Mesh? mesh)) return mesh;
+        Vector2[][] outline = Centred(Glyphs[name]);
+        mesh = OutlineExtruder.Extrude(outline, FlatDepth, 0f, 0, $"Glyph {name} flat");
+        mesh.Coarse = Sound(OutlineExtruder.Extrude(Simplified(outline), FlatDepth, 0f, 0, $"Glyph {name} flat coarse"));
+        flats.Add(name, mesh);
         return mesh;
     }
 
@@ -86,6 +110,17 @@ public sealed class GlyphMeshes
             foreach (List<PieceSet> sets in fractures.Values) n += sets.Count;
             return n;
         }
+    }
+
+    /// <summary>The coarse twin, unless its fewer outline points fold under the bevel somewhere: then the glyph has none.</summary>
+    private static Mesh? Sound(Mesh coarse) => MeshTopology.Inspect(coarse).IsClosedAndOutward ? coarse : null;
+
+    /// <summary>The contours with only the points that a glyph small on screen needs.</summary>
+    private static Vector2[][] Simplified(Vector2[][] contours)
+    {
+        var simple = new Vector2[contours.Length][];
+        for (int i = 0; i < contours.Length; i++) simple[i] = Outline.Simplify(contours[i], CoarseTolerance);
+        return simple;
     }
 
     /// <summary>The glyph's contours moved so its advance box is centred on x = 0.</summary>

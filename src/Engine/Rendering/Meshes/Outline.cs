@@ -70,4 +70,37 @@ public static class Outline
         }
         return result.ToArray();
     }
+
+    /// <summary>
+    /// The closed polygon with the points dropped whose removal keeps every point since the last kept one within
+    /// <paramref name="tolerance"/> of the new edge, so a finely flattened curve keeps only as many pieces as a small
+    /// view needs. The first point is always kept; a polygon of fewer than four points is returned as it is.
+    /// </summary>
+    public static Vector2[] Simplify(ReadOnlySpan<Vector2> points, float tolerance)
+    {
+        int n = points.Length;
+        if (n < 4) return points.ToArray();
+        var kept = new List<Vector2>(n) { points[0] };
+        int last = 0;
+        for (int i = 1; i < n; i++)
+        {
+            Vector2 from = points[last], to = points[(i + 1) % n];
+            for (int k = last + 1; k <= i; k++)
+            {
+                if (DistanceToSegment(points[k], from, to) <= tolerance) continue;
+                kept.Add(points[i]);
+                last = i;
+                break;
+            }
+        }
+        return kept.Count >= 3 ? kept.ToArray() : points.ToArray();
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared < 1e-18f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 }

@@ -32,9 +32,10 @@ public sealed class CacheComponentManager : Singleton<CacheComponentManager>
     {
         if (origin == null || !cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries)) return null;
         if (entries.TryGetValue(typeof(T), out Component? exact)) return exact as T;
-        foreach (Component? c in entries.Values)
+        // The entries themselves, not their Values view, which would be allocated on first use.
+        foreach (KeyValuePair<Type, Component?> entry in entries)
         {
-            if (c is T t) return t;
+            if (entry.Value is T t) return t;
         }
         return null;
     }

@@ -4,8 +4,9 @@ namespace TallyRun.Game.Runner.Autoplay;
 
 /// <summary>
 /// Picks where across the road the runner should be: inside the gate of the next arithmetic wall that leaves the
-/// larger number, on pick-ups it can eat, clear of pick-ups that would kill it, of obstacles and of walls, on the
-/// panel that opens a closed gate ahead, and without crossing a wall it runs alongside. Sooner things weigh more.
+/// larger number, on pick-ups it can eat and food blocks, clear of pick-ups that would kill it, of obstacles, damage
+/// blocks and walls, on the panel that opens a closed gate ahead, and without crossing a wall it runs alongside.
+/// Sooner things weigh more.
 /// </summary>
 internal static class LaneChooser
 {
@@ -90,6 +91,9 @@ internal static class LaneChooser
                     break;
                 case ThingKind.Panel when reaches:
                     score += 900f * soon;
+                    break;
+                case ThingKind.Bonus when reaches:
+                    score += 80f * soon;
                     break;
             }
         }

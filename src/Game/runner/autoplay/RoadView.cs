@@ -2,6 +2,7 @@ using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Paths;
 using TallyRun.Engine.Physics;
+using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
 using TallyRun.Game.Runner.Player;
@@ -16,6 +17,9 @@ internal enum ThingKind
     Danger,
     Wall,
     Panel,
+
+    /// <summary>A food block: pushing through it gives health.</summary>
+    Bonus,
 }
 
 /// <summary>A thing on the road as the player sees it this frame: how far ahead it spans and across which width.</summary>
@@ -28,9 +32,9 @@ internal struct Seen
 }
 
 /// <summary>
-/// The level as a player reads it: gates with their labels, pick-ups with their numbers, obstacles, walls and the
-/// panels that open gates, each placed along the road (distance ahead of the runner) and across it (from the road's
-/// center line). It looks the level up once per level copy and places the things again every frame.
+/// The level as a player reads it: gates with their labels, pick-ups with their numbers, obstacles and damage blocks,
+/// food blocks, walls and the panels that open gates, each placed along the road (distance ahead of the runner) and
+/// across it (from the road's center line). It looks the level up once per level copy and places the things again every frame.
 /// </summary>
 internal sealed class RoadView
 {
@@ -45,6 +49,7 @@ internal sealed class RoadView
     private readonly List<GateComponent> closedGates = new();
     private readonly List<WallController> walls = new();
     private readonly List<OpenGateTriggerPanelComponent> panels = new();
+    private readonly List<RedDameController> blocks = new();
     private SceneObject? level;
     private readonly Vector3[] corners = new Vector3[8];
 
@@ -64,18 +69,21 @@ internal sealed class RoadView
         world.FindAll(closedGates);
         world.FindAll(walls);
         world.FindAll(panels);
+        world.FindAll(blocks);
         foreach (MathWallController g in gates) Add(ThingKind.Gate, g, road);
         foreach (FoodController f in foods) Add(ThingKind.Food, f, road);
         foreach (SimpleObstacle o in obstacles) Add(ThingKind.Danger, o, road);
         foreach (GateComponent g in closedGates) Add(ThingKind.Danger, g, road);
         foreach (WallController w in walls) Add(ThingKind.Wall, w, road);
         foreach (OpenGateTriggerPanelComponent p in panels) Add(ThingKind.Panel, p, road);
+        foreach (RedDameController b in blocks) Add(b.IsAddFood ? ThingKind.Bonus : ThingKind.Danger, b, road);
         gates.Clear();
         foods.Clear();
         obstacles.Clear();
         closedGates.Clear();
         walls.Clear();
         panels.Clear();
+        blocks.Clear();
         RoadHalfWidth = (current.GetComponentInChildren<RoadStrip>()?.Width ?? 8f) * 0.5f;
     }
 

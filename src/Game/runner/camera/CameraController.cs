@@ -64,7 +64,10 @@ public sealed class CameraController : Singleton<CameraController>
 
     public bool IsFollowing => isFollowingFplayer;
 
-    /// <summary>Starts following <paramref name="playerController"/> from close behind it, at the start pitch.</summary>
+    /// <summary>
+    /// Starts following <paramref name="playerController"/> at the start pitch, placed where the trail settles at
+    /// cruising speed so that the start screen shows the run's own framing and the first steps do not pull the view back.
+    /// </summary>
     public void Init(PlayerController playerController)
     {
         this.playerController = playerController;
@@ -76,7 +79,7 @@ public sealed class CameraController : Singleton<CameraController>
         endCamTween = null;
         offSetToTarget = TargetOffset = originOffset;
         Transform root = playerController.SelfTF;
-        camHolderTF.Position = root.TransformPoint(originOffset);
+        camHolderTF.Position = root.TransformPoint(originOffset - Vector3.UnitZ * CruiseTrail(playerController.MaxZSpeed, baseLerp));
         camHolderTF.Forward = root.Forward;
         yaw = camHolderTF.EulerAngles.Y;
         pitch = startRotate;
@@ -162,6 +165,12 @@ public sealed class CameraController : Singleton<CameraController>
         return focus + direction * length * MathF.Pow(scale, 0.05f);
     }
 
+    /// <summary>
+    /// How far the holder settles behind its wanted position while that moves at <paramref name="speed"/> units per
+    /// second and the holder closes <paramref name="lerp"/> of the gap every 60 Hz frame.
+    /// </summary>
+    public static float CruiseTrail(float speed, float lerp) => lerp > 0f ? (1f - lerp) * speed / (60f * lerp) : 0f;
+
     /// <summary>Number of decimal digits of <paramref name="value"/> (a negative sign does not count).</summary>
     public static int DigitCount(int value)
     {
@@ -187,6 +196,8 @@ public sealed class CameraController : Singleton<CameraController>
     protected override void LateUpdate()
     {
         if (!isFollowingFplayer || playerController is null || !playerController || playerController.IsDied) return;
+        // Until the runner first moves, the view holds the cruising framing that Init gave it.
+        if (playerController.Ratio <= 0f) return;
         offSetToTarget += (TargetOffset - offSetToTarget) * 0.1f;
         Transform root = playerController.SelfTF;
         Vector3 wanted = FollowTarget(root.Position, root.Rotation, playerController.XGroupTF.Position, offSetToTarget, followXGroup,

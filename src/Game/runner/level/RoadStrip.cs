@@ -47,6 +47,12 @@ public sealed class RoadStrip : Behaviour
 
     public float Width => width;
 
+    public Color SurfaceColor => surfaceColor;
+
+    public Color? StripeColor => stripeColor;
+
+    public Color EdgeColor => edgeColor;
+
     protected override void Awake()
     {
         RoadPath road = GetComponent<RoadPath>() ?? throw new InvalidOperationException($"The road strip on '{Name}' needs a RoadPath on the same object.");

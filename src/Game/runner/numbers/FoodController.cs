@@ -25,7 +25,6 @@ public sealed class FoodController : Behaviour
     private Material? oldMat;
     private bool isBeEaten;
     private bool fitPending;
-    private Action<int>? onPlayerChangeHealth;
 
     public int Health => health;
 
@@ -106,8 +105,7 @@ public sealed class FoodController : Behaviour
     protected override void OnEnable()
     {
         CacheComponentManager.Ins.Add(this);
-        onPlayerChangeHealth ??= OnPlayerChangeHealth;
-        playerHealthChannel.OnEventRaised += onPlayerChangeHealth;
+        HealthListeners.Add(playerHealthChannel, this);
         Init();
     }
 
@@ -121,6 +119,6 @@ public sealed class FoodController : Behaviour
     protected override void OnDisable()
     {
         CacheComponentManager.Ins.Remove(this);
-        playerHealthChannel.OnEventRaised -= onPlayerChangeHealth;
+        HealthListeners.Remove(playerHealthChannel, this);
     }
 }

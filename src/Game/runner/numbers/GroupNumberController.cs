@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
@@ -14,7 +13,7 @@ namespace TallyRun.Game.Runner.Numbers;
 /// </summary>
 public class GroupNumberController : Behaviour
 {
-    private static readonly WaitSeconds FlashTime = new(0.18f);
+    private const float FlashTime = 0.18f;
 
     [ContentField] private GroupNumberSetting settings = null!;
     [ContentField] private Transform numberHolder = null!;
@@ -25,10 +24,11 @@ public class GroupNumberController : Behaviour
     // Height of a digit in the holder's units.
     [ContentField] private float height = 1f;
 
+    private readonly DisplayBuffers displayBuffers = new();
     private NumberController?[] numberControllers = [];
     private float totalWidth;
-    private Routine? flashing;
-    private Func<IEnumerator>? flash;
+    private double flashEnd;
+    private bool flashing;
 
     /// <summary>The digits, most significant first.</summary>
     public NumberController?[] NumberControllers
@@ -48,6 +48,19 @@ public class GroupNumberController : Behaviour
     public float Thin => backThin + forWardThin;
 
     public float Height => height;
+
+    /// <summary>
+    /// Shows <paramref name="value"/> with digits from the spawn system's pools, returning the models shown before.
+    /// Allocates nothing once each digit count has been shown twice: the display alternates between two kept arrays
+    /// per digit count, so <see cref="NumberControllers"/> is rewritten by the display after next of the same length.
+    /// </summary>
+    public void Init(int value)
+    {
+        int count = SpawnSystem.CharacterCount(value);
+        NumberController?[] next = displayBuffers.Next(count, numberControllers);
+        SpawnSystem.Ins.GetNumberModels(value, next);
+        Init(value, next);
+    }
 
     /// <summary>Shows <paramref name="value"/> with <paramref name="newNumberControllers"/>, returning the models shown before.</summary>
     public void Init(int value, NumberController?[] newNumberControllers)
@@ -80,23 +93,23 @@ public class GroupNumberController : Behaviour
     public void FlashRed()
     {
         if (settings.RedMaterial is null || !IsLive) return;
-        StopRoutine(flashing);
-        flash ??= Flash;
-        flashing = StartRoutine(flash());
+        SetDigitsMaterial(settings.RedMaterial);
+        flashEnd = World.Time.Time + FlashTime;
+        flashing = true;
     }
 
-    protected override void OnDisable() => flashing = null;
-
-    private IEnumerator Flash()
+    // Timed here rather than by a routine, so that a loss allocates nothing; game time, so a pause holds the red.
+    protected override void Update()
     {
-        SetDigitsMaterial(settings.RedMaterial);
-        yield return FlashTime;
+        if (!flashing || World.Time.Time < flashEnd) return;
+        flashing = false;
         foreach (NumberController? model in numberControllers)
         {
             if (model) model!.SetMaterial(model.Material);
         }
-        flashing = null;
     }
+
+    protected override void OnDisable() => flashing = false;
 
     private void SetDigitsMaterial(Material? material)
     {

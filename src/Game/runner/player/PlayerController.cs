@@ -183,7 +183,7 @@ public sealed partial class PlayerController : Behaviour
             }
             if (IsReachEnding) playerHealthChannel.Value = value;
             else playerHealthChannel.RaiseEvent(value);
-            GroupNumberController.Init(value, SpawnSystem.Ins.GetNumberModels(value));
+            GroupNumberController.Init(value);
             GroupNumberController.ResizeCollider();
             float s = NumberGroupCollider.Transform.LossyScale.X;
             NumberGroupCollider.Size += new Vector3(0f, 0f, 0.8f / s);

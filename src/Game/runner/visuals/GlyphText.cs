@@ -8,8 +8,8 @@ namespace TallyRun.Game.Runner.Visuals;
 
 /// <summary>
 /// A line of solid 3D glyphs ("x2", "÷3", "-5"), centred on its object in x and, when asked, in y (a glyph is one
-/// unit high from its baseline). An optional shadow material draws a dark copy of each glyph just behind it, so light
-/// labels read on light panels. Changing the text lays the glyphs out again, reusing the renderers it made before.
+/// unit high from its baseline). An optional shadow material draws a dark flat copy of each glyph just behind it, so
+/// light labels read on light panels. Changing the text lays the glyphs out again, reusing the renderers it made before.
 /// </summary>
 public sealed class GlyphText : Behaviour
 {
@@ -68,7 +68,8 @@ public sealed class GlyphText : Behaviour
         {
             float advance = Advance(text[i]);
             string name = NameOf(text[i]);
-            Mesh? mesh = glyphs.Glyphs.TryGet(name, out _) ? glyphs.Get(name) : null;
+            bool known = glyphs.Glyphs.TryGet(name, out _);
+            Mesh? mesh = known ? glyphs.Get(name) : null;
             MeshRenderer face = Slot(faces, i, "Glyph");
             face.Mesh = mesh;
             face.Material = material;
@@ -76,7 +77,7 @@ public sealed class GlyphText : Behaviour
             if (shadowMaterial is not null)
             {
                 MeshRenderer shadow = Slot(shadows, i, "Shadow");
-                shadow.Mesh = mesh;
+                shadow.Mesh = known ? glyphs.GetFlat(name) : null;
                 shadow.Material = shadowMaterial;
                 shadow.Transform.LocalPosition = new Vector3(x + advance * 0.5f, y, 0f) + shadowOffset;
                 shadow.Transform.LocalScale = new Vector3(shadowScale, shadowScale, 1f);

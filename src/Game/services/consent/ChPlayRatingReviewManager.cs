@@ -23,6 +23,7 @@ public sealed class ChPlayRatingReviewManager : Singleton<ChPlayRatingReviewMana
     private bool preparePending;
     private bool launching;
     private bool leftDuringLaunch;
+    private Action<ReviewInfo?, ReviewErrorCode>? onPrepared;
 
     /// <summary>Launches the review sheet with the prepared flow; the flow is used up whatever the outcome.</summary>
     public void Show()
@@ -59,15 +60,17 @@ public sealed class ChPlayRatingReviewManager : Singleton<ChPlayRatingReviewMana
         StartRoutine(Prepare());
     }
 
+    private void OnPrepared(ReviewInfo? info, ReviewErrorCode error)
+    {
+        if (error == ReviewErrorCode.NoError && info is not null) chplayReviewInfo = info;
+    }
+
     private IEnumerator Prepare()
     {
         yield return null;
         while (true)
         {
-            chplayReview.RequestReviewFlow((info, error) =>
-            {
-                if (error == ReviewErrorCode.NoError && info is not null) chplayReviewInfo = info;
-            });
+            chplayReview.RequestReviewFlow(onPrepared ??= OnPrepared);
             yield return PrepareWait;
         }
     }

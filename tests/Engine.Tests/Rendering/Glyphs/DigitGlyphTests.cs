@@ -54,6 +54,30 @@ public class DigitGlyphTests
     }
 
     [Theory]
+    [InlineData(0.34f, 0.075f, 3)]
+    [InlineData(0.16f, 0.04f, 2)]
+    public void GlyphsHaveSoundCoarseTwinsOfTheSameSizeAtAFractionOfTheTriangles(float depth, float bevel, int segments)
+    {
+        var style = new GlyphMeshes(Set, depth, bevel, segments);
+        int twins = 0, meshes = 0;
+        foreach (Glyph glyph in Set.Glyphs)
+        {
+            foreach (Mesh mesh in new[] { style.Get(glyph.Name), style.GetFlat(glyph.Name) })
+            {
+                meshes++;
+                if (mesh.Coarse is not { } coarse) continue;
+                twins++;
+                MeshProbe.AssertClosedAndOutward(coarse);
+                Assert.InRange(coarse.TriangleCount, 1, mesh.TriangleCount * 3 / 4);
+                Vector3 grown = Vector3.Abs(mesh.BoundsMin - coarse.BoundsMin) + Vector3.Abs(mesh.BoundsMax - coarse.BoundsMax);
+                Assert.True(MathF.Max(grown.X, MathF.Max(grown.Y, grown.Z)) < 0.02f, $"{coarse.Name}: {mesh.BoundsMin}..{mesh.BoundsMax} against {coarse.BoundsMin}..{coarse.BoundsMax}");
+            }
+        }
+        // Only the odd thin stroke under a deep bevel keeps its full mesh.
+        Assert.InRange(twins, meshes - 2, meshes);
+    }
+
+    [Theory]
     [InlineData("x")]
     [InlineData("+")]
     [InlineData("-")]

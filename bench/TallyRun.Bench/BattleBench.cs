@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using KivMonoLib;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Physics;
+using TallyRun.Engine.Storage;
+using TallyRun.Game.App;
+using TallyRun.Game.Platform;
+using TallyRun.Game.Runner.Crowd;
+
+namespace TallyRun.Bench;
+
+/// <summary>
+/// A soldier battle of the real game headless: the game booted on its first level (the outside services' screens finish themselves as under --autoplay; no one taps, so the runner waits), the runner's own crowd of 300
+/// and a boss crowd of 200 (the game's soldier templates, pools, owners and path-finding grid) on an arena floor 16
+/// by 20 beside the road. The start-fight channel sends them off; the first side wiped out decides the level through
+/// the game's own flow, and the survivors scatter and bounce. Two battles warm the pools and the code, the level
+/// replayed after each; a third battle is measured from its start to 4 s after the result.
+/// </summary>
+public static class BattleBench
+{
+    public const int PlayerSoldiers = 300;
+    public const int BossSoldiers = 200;
+
+    private const float FrameTime = 1f / 60f;
+    private const int FrameLimit = 6000;
+    private const int CheeringFrames = 240;
+
+    /// <summary>Battles fought before the measured one: each side's effects grow to the most that ever play at once.</summary>
+    private const int WarmBattles = 2;
+    private static readonly Vector3 ArenaCenter = new(40f, 0f, 0f);
+
+    public static FrameBench.Result Run()
+    {
+        string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
+        try
+        {
+            var world = new World(seed: 1);
+            var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+            world.Services.Set(options);
+            var database = GameBoot.CreateDatabase(RunnerBench.FindContent());
+            GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
+                database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
+            GameBoot.Build(world, options, database, platform);
+            Step(world, () => LevelManger.Ins.IsLoadFirstLevel && world.Time.TimeScale == 1f);
+            var arena = new Arena(world, database.Instantiate("templates/runner/crowd/soilder_owner", world).GetComponent<SoilderOwnerController>()!,
+                database.Load<Void_Channel_SO>("assets/runner/channels/start_fight"), database.Load<Void_Channel_SO>("assets/channels/end_game"));
+
+            for (int warm = 0; warm < WarmBattles; warm++)
+            {
+                arena.Fight();
+                Step(world, () => arena.Decided);
+                Settle(world, 300);
+                LevelManger.Ins.Reset();
+                Settle(world, 120);
+            }
+            arena.Fight();
+            return Measure(world, arena);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static FrameBench.Result Measure(World world, Arena arena)
+    {
+        var times = new List<double>(2048);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocated = 0, battleAllocated = 0;
+        int allocatingFrames = 0, battleFrames = 0, cheering = 0;
+        while (cheering < CheeringFrames && times.Count < FrameLimit)
+        {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            world.Frame(FrameTime);
+            long end = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            allocated += bytes;
+            allocatingFrames += bytes > 0 ? 1 : 0;
+            times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+            if (arena.Decided) cheering++;
+            else
+            {
+                battleFrames++;
+                battleAllocated += bytes;
+            }
+        }
+        if (!arena.Decided) throw new InvalidOperationException("The battle was not decided.");
+        Console.WriteLine($"battle: {PlayerSoldiers} player soldiers against {BossSoldiers}; {arena.PlayerCrowd.SoilderCount} stand after {battleFrames} frames, then {cheering} frames of cheering");
+        Console.WriteLine($"allocating_frames: {allocatingFrames} of {times.Count}");
+        // The fight alone, up to the result: what follows includes the game flow's win (its analytics and, 2 s on, the win screen).
+        Console.WriteLine($"battle_alloc_bytes_per_frame: {(double)battleAllocated / Math.Max(battleFrames, 1):F1}");
+        int frames = times.Count;
+        times.Sort();
+        return new FrameBench.Result(times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames, frames);
+    }
+
+    /// <summary>Lets the game flow run for <paramref name="frames"/> frames and until game time runs (a stand-in advert may hold it).</summary>
+    private static void Settle(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++) world.Frame(FrameTime);
+        Step(world, () => world.Time.TimeScale == 1f);
+    }
+
+    private static void Step(World world, Func<bool> done)
+    {
+        for (int i = 0; i < FrameLimit && !done(); i++) world.Frame(FrameTime);
+        if (!done()) throw new InvalidOperationException("The battle bench did not reach its next step.");
+    }
+
+    /// <summary>The floor, the two spawn points and the two crowds: the runner's own, and a boss crowd made from its template.</summary>
+    private sealed class Arena
+    {
+        private readonly Transform playerSpawn;
+        private readonly Transform bossSpawn;
+        private readonly Void_Channel_SO startFight;
+        private int decisions;
+
+        public Arena(World world, SoilderOwnerController bossCrowd, Void_Channel_SO startFight, Void_Channel_SO endGame)
+        {
+            SceneObject floor = world.CreateObject("Arena");
+            floor.Layer = 8;
+            floor.Transform.Position = ArenaCenter - new Vector3(0f, 0.25f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.5f, 20f);
+            playerSpawn = world.CreateObject("Player Spawn").Transform;
+            playerSpawn.Position = ArenaCenter - new Vector3(0f, 0f, 7f);
+            bossSpawn = world.CreateObject("Boss Spawn").Transform;
+            bossSpawn.SetPositionAndRotation(ArenaCenter + new Vector3(0f, 0f, 7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            PlayerCrowd = SpawnSystem.Ins.PlayerController.Transform.Find("Crowd")!.SceneObject.GetComponent<SoilderOwnerController>()!;
+            BossCrowd = bossCrowd;
+            this.startFight = startFight;
+            endGame.OnEventRaised += () => decisions++;
+        }
+
+        public SoilderOwnerController PlayerCrowd { get; }
+
+        public SoilderOwnerController BossCrowd { get; }
+
+        /// <summary>The game flow ended the level since the last <see cref="Fight"/>.</summary>
+        public bool Decided => decisions > 0;
+
+        /// <summary>Bakes the grid on the arena, spawns both crowds, lets them grow in and starts the battle.</summary>
+        public void Fight()
+        {
+            World world = PlayerCrowd.World;
+            // No one runs the road meanwhile: the runner's own ending would end the level too.
+            SpawnSystem.Ins.PlayerController.Stop();
+            decisions = 0;
+            AISystem.Ins.Bake(ArenaCenter);
+            PlayerCrowd.Init(PlayerSoldiers, SoilderType.Player, playerSpawn);
+            BossCrowd.Init(BossSoldiers, SoilderType.Boss, bossSpawn);
+            for (int i = 0; i < 30; i++) world.Frame(FrameTime);
+            startFight.RaiseEvent();
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using TallyRun.Engine.Core;
+using TallyRun.Game.Runner.Ending;
+using TallyRun.Game.Runner.Level;
+
+namespace TallyRun.Game.Tests.Runner.Endings;
+
+/// <summary>The big boss at the end of the second level, met with different numbers.</summary>
+public class BossTests
+{
+    [Fact]
+    public void ARunnerThatEqualsTheBossShattersItsNumberAndWinsWithoutABounce()
+    {
+        using var end = new EndingRun(level: 2).Start(120);
+        BossController boss = end.Setting.BossController!;
+        boss.SetUpNumber(120);
+        float startY = end.Run.Player.SelfTF.Position.Y;
+
+        end.Until(() => end.Wins > 0);
+        end.Frames(90);
+
+        Assert.True(boss.IsHitPlayer);
+        Assert.False(boss.NumberHolder.SceneObject.ActiveSelf);
+        Assert.Equal((1, 0), (end.Wins, end.Losses));
+        Assert.False(end.Run.Player.IsDied);
+        Assert.Equal(120, end.Run.Player.Health);
+        Assert.True(end.HighestY - startY < 0.01f, $"The runner bounced {end.HighestY - startY}.");
+        Assert.False(end.Run.Player.CanMoveX);
+    }
+
+    [Theory]
+    [InlineData(200, 50, 0.25f)]
+    [InlineData(20000, 5, 0.5f)]
+    public void AStrongerBossKillsTheRunnerAndIsPushedBackByTheShareItLost(int bossNumber, int health, float share)
+    {
+        using var end = new EndingRun(level: 2).Start(health);
+        BossController boss = end.Setting.BossController!;
+        boss.SetUpNumber(bossNumber);
+        Transform holder = boss.NumberHolder;
+        float z0 = holder.LocalPosition.Z;
+        float d = Vector3.Distance(holder.Position, boss.EndPointTF.Position);
+
+        end.Until(() => end.Run.Player.IsDied);
+        end.Frames(70);
+
+        Assert.Equal(z0 + share * d, holder.LocalPosition.Z, 2);
+        Assert.True(holder.SceneObject.ActiveSelf);
+        Assert.Equal((0, 1), (end.Wins, end.Losses));
+        Assert.Equal("dying", end.Run.State);
+    }
+
+    [Theory]
+    [InlineData(100, 150, false)]
+    [InlineData(250, 250, true)]
+    public void AnEndWallBeforeTheBossCostsItsValueOrKills(int wallValue, int healthAfter, bool dies)
+    {
+        using var end = new EndingRun(level: 2).Start(250);
+        LevelSetting_SO s = end.Setting;
+        EndWallController wall = s.EndWallPool!.Request();
+        wall.Init(wallValue, s.endPathPoint + s.forward * 4f, s.up, s.forward, s.EndWallMats[0]);
+
+        end.Until(() => !wall.SceneObject.ActiveSelf || end.Run.Player.IsDied);
+        end.Frames(30);
+
+        Assert.Equal(dies, end.Run.Player.IsDied);
+        Assert.Equal(healthAfter, end.Run.Player.Health);
+        Assert.Equal(dies ? 1 : 0, end.Losses);
+    }
+
+    [Fact]
+    public void TheBossAnswersOnlyTheFirstArrival()
+    {
+        using var end = new EndingRun(level: 2).Start(500);
+        BossController boss = end.Setting.BossController!;
+        end.Until(() => end.Wins > 0);
+
+        Assert.False(boss.OnHitPlayer(end.Run.Player));
+        Assert.False(end.Run.Player.IsDied);
+        Assert.Equal(1, end.Wins);
+    }
+
+    [Fact]
+    public void ABossNumberOfZeroShowsNoDigits()
+    {
+        using var end = new EndingRun(level: 2);
+        BossController boss = end.Setting.BossController!;
+
+        boss.SetUpNumber(0);
+
+        Assert.Empty(boss.NumberControllers);
+        Assert.Equal(0, boss.NumberHolder.ChildCount);
+    }
+}
