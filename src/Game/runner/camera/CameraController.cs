@@ -59,6 +59,9 @@ public sealed class CameraController : Singleton<CameraController>
 
     public Vector3 EndOffset => endOffset;
 
+    /// <summary>The offset of the high view over a soldier battle.</summary>
+    public Vector3 BossFightCam => bossFightCam;
+
     public float BaseLerp => baseLerp;
 
     public float FollowXGroup => followXGroup;

@@ -24,7 +24,7 @@ public class SoilderBossTests
         Assert.False(end.Run.Player.XGroupTF.SceneObject.ActiveSelf);
         Assert.Equal((boss.Health, SoilderType.Boss), (boss.SoilderBoss!.SoilderCount, boss.SoilderBoss.SoilderType));
         Assert.Equal((300, SoilderType.Player), (runnerCrowd.SoilderCount, runnerCrowd.SoilderType));
-        Assert.Equal(new Vector3(0f, 25f, -20f), CameraController.Ins.TargetOffset);
+        Assert.Equal(CameraController.Ins.BossFightCam, CameraController.Ins.TargetOffset);
         Assert.Equal((0, 0), (end.Wins, end.Losses));
     }
 }
