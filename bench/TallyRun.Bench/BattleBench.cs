@@ -37,6 +37,7 @@ public static class BattleBench
         try
         {
             var world = new World(seed: 1);
+            GameBoot.ReservePhysics(world);
             var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
             world.Services.Set(options);
             var database = GameBoot.CreateDatabase(RunnerBench.FindContent());

@@ -64,6 +64,7 @@ public static class EndWallBench
     private static World Boot(string data, out Void_Channel_SO won)
     {
         var world = new World(seed: 1);
+        GameBoot.ReservePhysics(world);
         var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
         world.Services.Set(options);
         var database = GameBoot.CreateDatabase(FindContent());

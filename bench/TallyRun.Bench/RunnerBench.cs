@@ -47,6 +47,7 @@ public static class RunnerBench
     private static World Boot(string data)
     {
         var world = new World(seed: 1);
+        GameBoot.ReservePhysics(world);
         var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
         world.Services.Set(options);
         var database = GameBoot.CreateDatabase(FindContent());

@@ -14,7 +14,8 @@ namespace TallyRun.Bench;
 /// piece sleeps or has fallen off the road. Then the pieces go back to their pools and the digits break again, round
 /// after round; the first two rounds warm up, the others are measured. Besides the frame figures it reports the
 /// slowest of the first frames (the first break, with everything cold) and the bytes allocated per measured frame on
-/// every thread, since the physics may step on worker threads.
+/// every thread, since the physics may step on worker threads. The world reserves its bodies first (the time and the
+/// memory kept are reported), so that once warm the piles form and scatter without allocating.
 /// </summary>
 public static class ShatterBench
 {
@@ -30,6 +31,12 @@ public static class ShatterBench
     public static FrameBench.Result Run()
     {
         var world = new World(seed: 1);
+        long memoryBefore = GC.GetTotalMemory(forceFullCollection: true);
+        long reserveStart = Stopwatch.GetTimestamp();
+        // Each piece has a rigid body and a collider; piles of three digits' pieces have been seen, 120 bodies.
+        world.Physics.ReserveBodies(Digits * PiecesPerDigit * 2 + 1, largestPile: 128);
+        double reserveMs = Stopwatch.GetElapsedTime(reserveStart).TotalMilliseconds;
+        long reserveBytes = GC.GetTotalMemory(forceFullCollection: true) - memoryBefore;
         SceneObject road = world.CreateObject("Road");
         road.Transform.Position = new Vector3(0f, -0.5f, 40f);
         road.AddComponent<BoxCollider>().Size = new Vector3(14f, 1f, 120f);
@@ -60,6 +67,8 @@ public static class ShatterBench
             if (frame == warmup) allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         });
         double allocatedPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)frames;
+        Console.WriteLine($"reserve_ms: {reserveMs:F1}");
+        Console.WriteLine($"reserve_bytes: {reserveBytes}");
         Console.WriteLine($"first_break_ms: {firstBreakMs:F1}");
         Console.WriteLine($"alloc_bytes_per_frame_all_threads: {allocatedPerFrame:F1}");
         Console.WriteLine($"pieces: {breaker.PieceCount}");

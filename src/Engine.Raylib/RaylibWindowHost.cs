@@ -48,7 +48,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         }
         world.RaiseQuit();
         if (screenshotError is not null) throw new IOException(screenshotError);
-        return new RunReport(meter.Frames, meter.MeanFps);
+        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
     }
 
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>

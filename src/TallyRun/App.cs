@@ -69,6 +69,7 @@ public static class App
         }
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
+        output.WriteLine("fps_slowest_second: " + report.SlowestFps.ToString("F1", CultureInfo.InvariantCulture));
         return ExitOk;
     }
 

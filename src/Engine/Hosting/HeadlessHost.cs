@@ -29,6 +29,6 @@ public sealed class HeadlessHost : IHost
             if (control.QuitRequested) break;
         }
         world.RaiseQuit();
-        return new RunReport(meter.Frames, meter.MeanFps);
+        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
     }
 }

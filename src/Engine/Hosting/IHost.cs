@@ -8,5 +8,5 @@ public interface IHost
     RunReport Run(World world, RunLimit limit);
 }
 
-/// <summary>What a finished run measured: frames run and their mean rate (see <see cref="FrameRateMeter"/>).</summary>
-public readonly record struct RunReport(int Frames, double MeanFps);
+/// <summary>What a finished run measured: frames run, their mean rate and the rate of the slowest second (see <see cref="FrameRateMeter"/>).</summary>
+public readonly record struct RunReport(int Frames, double MeanFps, double SlowestFps);

@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
-        rb.EnsureBody(Jitter, collisions);
+        rb.EnsureBody(this, collisions);
         rb.RegistryIndex = Rigidbodies.Count;
         Rigidbodies.Add(rb);
         rb.ApplyMotionType();
@@ -191,7 +191,7 @@ public sealed partial class PhysicsWorld
 
     private RigidBody CreateStaticBody(Collider c)
     {
-        RigidBody body = Jitter.CreateRigidBody();
+        RigidBody body = TakeBody();
         body.MotionType = MotionType.Static;
         body.Tag = c;
         // Jitter2 combines materials with the maximum, so static bodies stay neutral and the moving body's values rule.

@@ -200,12 +200,12 @@ public sealed class Rigidbody : Component
         if (IsRegistered) Body!.SetActivationState(true);
     }
 
-    internal RigidBody EnsureBody(Jitter2.World jitter, CollisionTracker collisions) => Body ?? CreateBody(jitter, collisions);
+    internal RigidBody EnsureBody(PhysicsWorld physics, CollisionTracker collisions) => Body ?? CreateBody(physics, collisions);
 
     // Apart from EnsureBody: the lambda's captures would otherwise be allocated on every call, also when the body exists.
-    private RigidBody CreateBody(Jitter2.World jitter, CollisionTracker collisions)
+    private RigidBody CreateBody(PhysicsWorld physics, CollisionTracker collisions)
     {
-        Body = jitter.CreateRigidBody();
+        Body = physics.TakeBody();
         Body.BeginCollide += arbiter => collisions.OnBegan(this, arbiter);
         Body.Tag = this;
         Body.MotionType = MotionType.Static;

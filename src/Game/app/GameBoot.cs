@@ -25,11 +25,20 @@ public static class GameBoot
     /// <summary>The desktop game from the content folder next to the executable, with the command line's options.</summary>
     public static void Build(World world, LaunchOptions options)
     {
+        ReservePhysics(world);
         AssetDatabase database = CreateDatabase(AssetDatabase.DefaultContentRoot);
         DataFolder folder = DataFolder.Resolve(options.DataDirectory);
         GamePlatform platform = DesktopPlatform.Create(world, folder, options.Offline, database.Load<DesktopServicesSetting>(DesktopServicesAsset));
         Build(world, options, database, platform);
     }
+
+    /// <summary>
+    /// Readies the physics for the game's bodies (the levels' colliders, the pooled break pieces, the soldiers) and the
+    /// piles that broken walls and numbers make, so that breaking things in play allocates nothing. It costs a few
+    /// hundred milliseconds and some megabytes once, so the executable and the benchmarks pay it and tests do not.
+    /// Call it before the scene is built.
+    /// </summary>
+    public static void ReservePhysics(World world) => world.Physics.ReserveBodies(3000, 48);
 
     /// <summary>The game on a given database and platform (tests bring their own services).</summary>
     public static SceneObject Build(World world, LaunchOptions options, AssetDatabase database, GamePlatform platform)
