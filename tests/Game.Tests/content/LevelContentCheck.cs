@@ -5,6 +5,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Paths;
 using TallyRun.Game.App;
+using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
 
@@ -13,9 +14,10 @@ namespace TallyRun.Game.Tests.Content;
 /// <summary>
 /// Reads a level template through the real content loader and lists its bad data, one line per fault naming the
 /// file, the object and the field: what the loader refuses (unknown templates, types, fields, refs or names), and
-/// what it accepts but no level can use (gates of no operand, pick-ups of no number, a boss of no number, a road too
-/// short to be a road, things placed off the road, gaps that no jump pad crosses). The copy is built under an
-/// inactive holder, so no component wakes and nothing else is needed.
+/// what it accepts but no level can use (gates of no operand, pick-ups of no number, damage or food blocks of no
+/// points or that take none per step, a boss of no number, a road too short to be a road, things placed off the
+/// road, gaps that no jump pad crosses). The copy is built under an inactive holder, so no component wakes and
+/// nothing else is needed.
 /// </summary>
 internal static class LevelContentCheck
 {
@@ -54,16 +56,15 @@ internal static class LevelContentCheck
                 case FoodController food when food.Health <= 0:
                     report.Add(c.Transform, $"FoodController.health is {food.Health}; a pick-up needs a number of at least 1");
                     break;
+                case RedDameController block:
+                    CheckBlock(report, block);
+                    break;
                 case RoadPlacement placement:
                     CheckPlacement(report, placement, length);
                     break;
                 case RoadStrip strip when length > 0f:
                     CheckStrip(report, strip, length, Jumps(level));
                     break;
-            }
-            if (c.GetType().Name == "RedDameController" && Field<int>(c, "health") <= 0)
-            {
-                report.Add(c.Transform, $"RedDameController.health is {Field<int>(c, "health")}; a block needs at least 1 point");
             }
         }
         return faults;
@@ -102,6 +103,13 @@ internal static class LevelContentCheck
         {
             report.Add(gate.Transform, $"MathWallController.value is {gate.Value}; a {gate.MathType} gate needs an operand of at least 1");
         }
+    }
+
+    private static void CheckBlock(Report report, RedDameController block)
+    {
+        if (block.Health <= 0) report.Add(block.Transform, $"RedDameController.health is {block.Health}; a block needs at least 1 point");
+        // A block that takes nothing per step is never used up: it holds the runner in place for good.
+        if (block.Dame <= 0) report.Add(block.Transform, $"RedDameController.dame is {block.Dame}; a block must take at least 1 point per step");
     }
 
     private static void CheckPlacement(Report report, RoadPlacement placement, float length)

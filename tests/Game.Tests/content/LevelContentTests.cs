@@ -57,6 +57,9 @@ public class LevelContentTests
     [InlineData("Right/MathWallController.value\": 2", "Right/MathWallController.value\": 0", "broken.json: Wall 1/Gates/Right: MathWallController.value is 0")]
     [InlineData("FoodController.health\": 5", "FoodController.health\": 0", "broken.json: Pickup 1/Pickup: FoodController.health is 0")]
     [InlineData("FoodController.health\": 5", "FoodController.health\": -4", "broken.json: Pickup 1/Pickup: FoodController.health is -4")]
+    [InlineData("RedDameController.health\": 5", "RedDameController.health\": 0", "broken.json: Block 1/Block: RedDameController.health is 0")]
+    [InlineData("RedDameController.dame\": 1", "RedDameController.dame\": 0", "broken.json: Block 1/Block: RedDameController.dame is 0")]
+    [InlineData("RedDameController.dame\": 1", "RedDameController.dame\": -2", "broken.json: Block 1/Block: RedDameController.dame is -2")]
     [InlineData("templates/runner/pickup", "templates/runner/pikcup", "pikcup")]
     [InlineData("\"ref\": \"Road End\"", "\"ref\": \"Road Edn\"", "Road Edn")]
     [InlineData("\"endGameType\": \"Normal\"", "\"endGameType\": \"Finale\"", "Finale")]
@@ -139,6 +142,17 @@ public class LevelContentTests
                   "name": "Pickup 1",
                   "components": [{ "type": "RoadPlacement", "road": { "ref": "Road" }, "distance": 60 }],
                   "children": [{ "template": "templates/runner/pickup", "name": "Pickup", "overrides": { "FoodController.health": 5 } }]
+                },
+                {
+                  "name": "Block 1",
+                  "components": [{ "type": "RoadPlacement", "road": { "ref": "Road" }, "distance": 80 }],
+                  "children": [
+                    {
+                      "template": "templates/runner/endings/food_block",
+                      "name": "Block",
+                      "overrides": { "RedDameController.health": 5, "RedDameController.dame": 1 }
+                    }
+                  ]
                 }
               ]
             }

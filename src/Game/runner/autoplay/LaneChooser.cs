@@ -1,12 +1,13 @@
+using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Numbers;
 
 namespace TallyRun.Game.Runner.Autoplay;
 
 /// <summary>
 /// Picks where across the road the runner should be: inside the gate of the next arithmetic wall that leaves the
-/// larger number, on pick-ups it can eat and food blocks, clear of pick-ups that would kill it, of obstacles, damage
-/// blocks and walls, on the panel that opens a closed gate ahead, and without crossing a wall it runs alongside.
-/// Sooner things weigh more.
+/// larger number, on pick-ups it can eat and food blocks, clear of pick-ups that would kill it, of obstacles and
+/// walls, through the cheapest damage block where none can be passed, on the panel that opens a closed gate ahead,
+/// and without crossing a wall it runs alongside. Sooner things weigh more.
 /// </summary>
 internal static class LaneChooser
 {
@@ -84,6 +85,9 @@ internal static class LaneChooser
                 case ThingKind.Danger when touches:
                     score -= 2000f * soon;
                     break;
+                case ThingKind.Cost when touches:
+                    score -= BlockCost(((RedDameController)s.Source).CurrentHp, s.Ahead0 > gateEnd ? after : health) * soon;
+                    break;
                 case ThingKind.Wall:
                     if (touches && s.Ahead0 > -0.5f) score -= 2500f * soon;
                     // Alongside a wall the other side cannot be reached.
@@ -99,6 +103,13 @@ internal static class LaneChooser
         }
         return score + gateScore;
     }
+
+    /// <summary>
+    /// A damage block that the number outlasts costs in proportion to the share it takes, less than an obstacle, so
+    /// that where every way is blocked the cheapest block is the one pushed through; one that would take it all kills.
+    /// </summary>
+    private static float BlockCost(int points, long health) =>
+        points >= health ? 3000f : 300f + 1500f * points / MathF.Max(health, 1);
 
     private static float GateValue(long outcome, long best) =>
         outcome < 0 ? -3000f : outcome >= best ? 500f : 100f * outcome / MathF.Max(best, 1);

@@ -20,6 +20,9 @@ internal enum ThingKind
 
     /// <summary>A food block: pushing through it gives health.</summary>
     Bonus,
+
+    /// <summary>A damage block: pushing through it costs as many points as it has left.</summary>
+    Cost,
 }
 
 /// <summary>A thing on the road as the player sees it this frame: how far ahead it spans and across which width.</summary>
@@ -76,7 +79,7 @@ internal sealed class RoadView
         foreach (GateComponent g in closedGates) Add(ThingKind.Danger, g, road);
         foreach (WallController w in walls) Add(ThingKind.Wall, w, road);
         foreach (OpenGateTriggerPanelComponent p in panels) Add(ThingKind.Panel, p, road);
-        foreach (RedDameController b in blocks) Add(b.IsAddFood ? ThingKind.Bonus : ThingKind.Danger, b, road);
+        foreach (RedDameController b in blocks) Add(b.IsAddFood ? ThingKind.Bonus : ThingKind.Cost, b, road);
         gates.Clear();
         foods.Clear();
         obstacles.Clear();
