@@ -1,12 +1,8 @@
-using System.Diagnostics;
 using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Physics;
-using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
-using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Crowd;
 
 namespace TallyRun.Bench;
@@ -23,7 +19,7 @@ public static class BattleBench
     public const int PlayerSoldiers = 300;
     public const int BossSoldiers = 200;
 
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameBench.FrameTime;
     private const int FrameLimit = 6000;
     private const int CheeringFrames = 240;
 
@@ -36,14 +32,7 @@ public static class BattleBench
         string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
         try
         {
-            var world = new World(seed: 1);
-            GameBoot.ReservePhysics(world);
-            var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
-            world.Services.Set(options);
-            var database = GameBoot.CreateDatabase(RunnerBench.FindContent());
-            GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
-                database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
-            GameBoot.Build(world, options, database, platform);
+            World world = GameBench.Boot(data, out var database);
             Step(world, () => LevelManger.Ins.IsLoadFirstLevel && world.Time.TimeScale == 1f);
             var arena = new Arena(world, database.Instantiate("templates/runner/crowd/soilder_owner", world).GetComponent<SoilderOwnerController>()!,
                 database.Load<Void_Channel_SO>("assets/runner/channels/start_fight"), database.Load<Void_Channel_SO>("assets/channels/end_game"));
@@ -67,21 +56,12 @@ public static class BattleBench
 
     private static FrameBench.Result Measure(World world, Arena arena)
     {
-        var times = new List<double>(2048);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long allocated = 0, battleAllocated = 0;
-        int allocatingFrames = 0, battleFrames = 0, cheering = 0;
-        while (cheering < CheeringFrames && times.Count < FrameLimit)
+        var sampler = new FrameSampler();
+        long battleAllocated = 0;
+        int battleFrames = 0, cheering = 0;
+        while (cheering < CheeringFrames && sampler.Frames < FrameLimit)
         {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Frame(FrameTime);
-            long end = Stopwatch.GetTimestamp();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            allocated += bytes;
-            allocatingFrames += bytes > 0 ? 1 : 0;
-            times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+            long bytes = sampler.Step(world);
             if (arena.Decided) cheering++;
             else
             {
@@ -91,12 +71,10 @@ public static class BattleBench
         }
         if (!arena.Decided) throw new InvalidOperationException("The battle was not decided.");
         Console.WriteLine($"battle: {PlayerSoldiers} player soldiers against {BossSoldiers}; {arena.PlayerCrowd.SoilderCount} stand after {battleFrames} frames, then {cheering} frames of cheering");
-        Console.WriteLine($"allocating_frames: {allocatingFrames} of {times.Count}");
+        Console.WriteLine($"allocating_frames: {sampler.AllocatingFrames} of {sampler.Frames}");
         // The fight alone, up to the result: what follows includes the game flow's win (its analytics and, 2 s on, the win screen).
         Console.WriteLine($"battle_alloc_bytes_per_frame: {(double)battleAllocated / Math.Max(battleFrames, 1):F1}");
-        int frames = times.Count;
-        times.Sort();
-        return new FrameBench.Result(times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames, frames);
+        return sampler.Result();
     }
 
     /// <summary>Lets the game flow run for <paramref name="frames"/> frames and until game time runs (a stand-in advert may hold it).</summary>

@@ -1,11 +1,7 @@
-using System.Diagnostics;
 using KivMonoLib;
 using KivMonoLib.StateMachine;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
-using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
-using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Player;
@@ -20,7 +16,7 @@ namespace TallyRun.Bench;
 /// </summary>
 public static class EndWallBench
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameBench.FrameTime;
     private const int FrameLimit = 20_000;
     private const int Strength = 5000;
 
@@ -63,15 +59,8 @@ public static class EndWallBench
 
     private static World Boot(string data, out Void_Channel_SO won)
     {
-        var world = new World(seed: 1);
-        GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
-        world.Services.Set(options);
-        var database = GameBoot.CreateDatabase(FindContent());
+        World world = GameBench.Boot(data, out var database);
         won = database.Load<Void_Channel_SO>("assets/channels/level_won");
-        GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
-            database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
-        GameBoot.Build(world, options, database, platform);
         AutoPlayer.Attach(world);
         StepWhile(world, () => !LevelManger.Ins.IsLoadFirstLevel);
         return world;
@@ -79,42 +68,15 @@ public static class EndWallBench
 
     private static FrameBench.Result Measure(World world, Func<bool> done)
     {
-        var times = new List<double>(4096);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long allocated = 0;
-        int allocatingFrames = 0;
-        while (!done() && times.Count < FrameLimit)
-        {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Frame(FrameTime);
-            long end = Stopwatch.GetTimestamp();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            allocated += bytes;
-            allocatingFrames += bytes > 0 ? 1 : 0;
-            times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
-        }
-        // The frames that allocate are those of a break: the camera's shake tween and the sound's emitters.
-        Console.WriteLine($"allocating_frames: {allocatingFrames} of {times.Count}");
-        int frames = times.Count;
-        times.Sort();
-        return new FrameBench.Result(times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames, frames);
+        var sampler = new FrameSampler();
+        while (!done() && sampler.Frames < FrameLimit) sampler.Step(world);
+        Console.WriteLine($"allocating_frames: {sampler.AllocatingFrames} of {sampler.Frames}");
+        return sampler.Result();
     }
 
     private static void StepWhile(World world, Func<bool> condition)
     {
         for (int i = 0; i < FrameLimit && condition(); i++) world.Frame(FrameTime);
         if (condition()) throw new InvalidOperationException("The end-wall bench did not reach its next step.");
-    }
-
-    private static string FindContent()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, GameBoot.SceneTemplate + ".json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above the benchmark.");
     }
 }

@@ -1,9 +1,5 @@
-using System.Diagnostics;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
-using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
-using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Player;
 
@@ -16,7 +12,7 @@ namespace TallyRun.Bench;
 /// </summary>
 public static class RunnerBench
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameBench.FrameTime;
     private const int FrameLimit = 20_000;
 
     // The first replay still adds a digit model or a sound emitter to a pool here and there (pool growth, not steady
@@ -46,14 +42,7 @@ public static class RunnerBench
 
     private static World Boot(string data)
     {
-        var world = new World(seed: 1);
-        GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
-        world.Services.Set(options);
-        var database = GameBoot.CreateDatabase(FindContent());
-        GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
-            database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
-        GameBoot.Build(world, options, database, platform);
+        World world = GameBench.Boot(data, out _);
         AutoPlayer.Attach(world);
         StepWhile(world, () => !LevelManger.Ins.IsLoadFirstLevel);
         return world;
@@ -61,43 +50,17 @@ public static class RunnerBench
 
     private static FrameBench.Result Measure(World world, PlayerController player)
     {
-        var times = new List<double>(4096);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long allocated = 0;
-        int allocatingFrames = 0;
-        while (!player.IsReachEnding && times.Count < FrameLimit)
-        {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Frame(FrameTime);
-            long end = Stopwatch.GetTimestamp();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            allocated += bytes;
-            allocatingFrames += bytes > 0 ? 1 : 0;
-            times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
-        }
+        var sampler = new FrameSampler();
+        while (!player.IsReachEnding && sampler.Frames < FrameLimit) sampler.Step(world);
         // The frames that allocate are those of a gain or a loss (a tween, a sound, the new digits); the run itself allocates nothing.
-        Console.WriteLine($"allocating_frames: {allocatingFrames} of {times.Count}");
+        Console.WriteLine($"allocating_frames: {sampler.AllocatingFrames} of {sampler.Frames}");
         if (player.IsDied) throw new InvalidOperationException("The built-in player died on the measured run.");
-        int frames = times.Count;
-        times.Sort();
-        return new FrameBench.Result(times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], (double)allocated / frames, frames);
+        return sampler.Result();
     }
 
     private static void StepWhile(World world, Func<bool> condition)
     {
         for (int i = 0; i < FrameLimit && condition(); i++) world.Frame(FrameTime);
         if (condition()) throw new InvalidOperationException("The runner bench did not reach its next step.");
-    }
-
-    internal static string FindContent()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, GameBoot.SceneTemplate + ".json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above the benchmark.");
     }
 }

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using TallyRun.Engine.Core;
+
+namespace TallyRun.Bench;
+
+/// <summary>Times frames one by one and counts the managed bytes each allocates on the stepping thread.</summary>
+internal sealed class FrameSampler
+{
+    private readonly List<double> times = new(4096);
+
+    public FrameSampler()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    public int Frames => times.Count;
+
+    public long Allocated { get; private set; }
+
+    public int AllocatingFrames { get; private set; }
+
+    /// <summary>Runs one frame and gives the bytes it allocated.</summary>
+    public long Step(World world)
+    {
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        world.Frame(GameBench.FrameTime);
+        long end = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Allocated += bytes;
+        AllocatingFrames += bytes > 0 ? 1 : 0;
+        times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+        return bytes;
+    }
+
+    public FrameBench.Result Result()
+    {
+        int frames = times.Count;
+        times.Sort();
+        return new FrameBench.Result(times[frames / 2], times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], (double)Allocated / frames, frames);
+    }
+}

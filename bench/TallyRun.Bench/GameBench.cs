@@ -1,0 +1,38 @@
+using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Storage;
+using TallyRun.Game.App;
+using TallyRun.Game.Platform;
+
+namespace TallyRun.Bench;
+
+/// <summary>The real game booted headless from the repository's content, as the executable boots it, for the game's scenes.</summary>
+internal static class GameBench
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>The game on level 1 with its data in <paramref name="data"/>; the scene is built, its first frame not yet run.</summary>
+    public static World Boot(string data, out AssetDatabase database)
+    {
+        var world = new World(seed: 1);
+        GameBoot.ReservePhysics(world);
+        var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+        world.Services.Set(options);
+        database = GameBoot.CreateDatabase(FindContent());
+        GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
+            database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
+        GameBoot.Build(world, options, database, platform);
+        return world;
+    }
+
+    public static string FindContent()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, GameBoot.SceneTemplate + ".json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("The repository's content folder was not found above the benchmark.");
+    }
+}
