@@ -19,7 +19,7 @@ public static class BattleBench
     public const int PlayerSoldiers = 300;
     public const int BossSoldiers = 200;
 
-    private const float FrameTime = GameBench.FrameTime;
+    private const float FrameTime = FrameSampler.FrameTime;
     private const int FrameLimit = 6000;
     private const int CheeringFrames = 240;
 

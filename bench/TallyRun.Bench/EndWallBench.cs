@@ -16,7 +16,7 @@ namespace TallyRun.Bench;
 /// </summary>
 public static class EndWallBench
 {
-    private const float FrameTime = GameBench.FrameTime;
+    private const float FrameTime = FrameSampler.FrameTime;
     private const int FrameLimit = 20_000;
     private const int Strength = 5000;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Bench;
@@ -11,32 +10,18 @@ public static class FrameBench
     /// <summary>Runs <paramref name="warmup"/> unmeasured frames, then <paramref name="frames"/> measured ones.</summary>
     public static Result Run(World world, int frames, int warmup = 120, Action<int>? beforeFrame = null)
     {
-        const float dt = 1f / 60f;
         for (int i = 0; i < warmup; i++)
         {
             beforeFrame?.Invoke(i);
-            world.Frame(dt);
+            world.Frame(FrameSampler.FrameTime);
         }
-        var times = new double[frames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long allocated = 0;
+        var sampler = new FrameSampler();
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke(warmup + i);
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Frame(dt);
-            long end = Stopwatch.GetTimestamp();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+            sampler.Step(world);
         }
-        Array.Sort(times);
-        return new Result(
-            times[frames / 2],
-            times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)],
-            (double)allocated / frames,
-            frames);
+        return sampler.Result();
     }
 
     public static void Print(string scene, Result r)

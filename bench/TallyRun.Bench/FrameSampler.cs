@@ -6,6 +6,9 @@ namespace TallyRun.Bench;
 /// <summary>Times frames one by one and counts the managed bytes each allocates on the stepping thread.</summary>
 internal sealed class FrameSampler
 {
+    /// <summary>The frame length every scene steps with.</summary>
+    public const float FrameTime = 1f / 60f;
+
     private readonly List<double> times = new(4096);
 
     public FrameSampler()
@@ -25,7 +28,7 @@ internal sealed class FrameSampler
     {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        world.Frame(GameBench.FrameTime);
+        world.Frame(FrameSampler.FrameTime);
         long end = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Allocated += bytes;

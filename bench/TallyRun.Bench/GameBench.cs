@@ -10,8 +10,6 @@ namespace TallyRun.Bench;
 /// <summary>The real game booted headless from the repository's content, as the executable boots it, for the game's scenes.</summary>
 internal static class GameBench
 {
-    public const float FrameTime = 1f / 60f;
-
     /// <summary>The game on level 1 with its data in <paramref name="data"/>; the scene is built, its first frame not yet run.</summary>
     public static World Boot(string data, out AssetDatabase database)
     {

@@ -12,7 +12,7 @@ namespace TallyRun.Bench;
 /// </summary>
 public static class RunnerBench
 {
-    private const float FrameTime = GameBench.FrameTime;
+    private const float FrameTime = FrameSampler.FrameTime;
     private const int FrameLimit = 20_000;
 
     // The first replay still adds a digit model or a sound emitter to a pool here and there (pool growth, not steady
