@@ -40,7 +40,7 @@ public static class EngineBench
             o.Transform.Position = new Vector3(-10, 0, i);
             o.Transform.MoveTo(new Vector3(-20, 2, i), 1f + i % 5 * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        FrameBench.Result result = FrameBench.Run(world, frames: 2000);
+        FrameBench.Result result = FrameBench.RunSteady(world, frames: 2000);
         Console.WriteLine($"trigger_enters: {ContactCounter.Enters}");
         return result;
     }
