@@ -4,7 +4,6 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Audio;
-using TallyRun.Game.Audio;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.Platform;
