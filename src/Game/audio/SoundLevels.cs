@@ -20,7 +20,7 @@ public static class SoundLevels
     public const float MusicLoudnessDb = -14f;
 
     public const float PeakCeilingDb = -6f;
-    public const float MaxPressDb = 6f;
+    public const float MaxPressDb = 9f;
     public const float EndFadeSeconds = 0.008f;
 
     public static AudioClip Effect(string name, float[] samples) => Made(name, samples, EffectLoudnessDb, fadeEnd: true);
@@ -68,7 +68,7 @@ public static class SoundLevels
     /// <summary>The samples through a peak limiter at <paramref name="ceiling"/>, aligned for its look-ahead.</summary>
     private static void Press(float[] samples, float ceiling)
     {
-        var limiter = new PeakLimiter(Synth.DefaultSampleRate, Math.Min(1f, ceiling), releaseSeconds: 0.04f);
+        var limiter = new PeakLimiter(Synth.DefaultSampleRate, Math.Min(1f, ceiling), releaseSeconds: 0.005f);
         int delay = limiter.LatencyFrames;
         var stereo = new float[(samples.Length + delay) * 2];
         for (int i = 0; i < samples.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = samples[i];

@@ -35,7 +35,7 @@ public sealed partial class PlayerController : Behaviour
     // The volumes of the sounds played without settings of their own: clips are levelled alike, so these keep them
     // near the other effects (the settings' 0.8); the landing sits a little under the jump it ends.
     public const float JumpVolume = 0.8f;
-    public const float LandingVolume = 0.6f;
+    public const float LandingVolume = 0.7f;
     public const float BigEndWallVolume = 1f;
 
     /// <summary>Objects on this layer kill a runner that touches them while it is off the ground.</summary>
