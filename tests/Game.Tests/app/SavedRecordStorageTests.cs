@@ -179,4 +179,34 @@ public class SavedRecordStorageTests : IDisposable
 
         Assert.Contains("\"rw_watched\":2", new PreferenceStore(new DataFolder(folder.Path)).GetString(GameDataManager.GAME_DATA));
     }
+
+    private static readonly Dictionary<string, Action<Save>> RecordChanges = new()
+    {
+        ["PlayerSkin"] = s => s.PlayerSkin = NumberSkinType.pearl,
+        ["OwnedSkin"] = s => s.OwnedSkin.Add(NumberSkinType.pearl),
+        ["IsShowRateUp"] = s => s.IsShowRateUp = true,
+        ["rw_watched"] = s => s.rw_watched++,
+        ["inter_watched"] = s => s.inter_watched++,
+        ["pazTutorialIndex"] = s => s.pazTutorialIndex = 2,
+        ["listNumberDefendCompleted"] = s => s.listNumberDefendCompleted.Add(1),
+    };
+
+    [Theory]
+    [InlineData("PlayerSkin")]
+    [InlineData("OwnedSkin")]
+    [InlineData("IsShowRateUp")]
+    [InlineData("rw_watched")]
+    [InlineData("inter_watched")]
+    [InlineData("pazTutorialIndex")]
+    [InlineData("listNumberDefendCompleted")]
+    public void AnyChangeToTheRecordIsWrittenAtTheEndOfItsFrame(string field)
+    {
+        var run = new GameFixture(folder, The17th).BootToLevel();
+        run.Frame();
+        RecordChanges[field](run.Save);
+        run.Frame();
+        // Killed: no pause and no quit.
+
+        Assert.Equal(run.Save.ToJson(), new PreferenceStore(new DataFolder(folder.Path)).GetString(GameDataManager.GAME_DATA));
+    }
 }
