@@ -49,11 +49,14 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
+        var control = new HostControl();
+        world.Services.Set(control);
         RunReport report;
         try
         {
             buildScene(world, request.Launch);
             IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            using var signals = new QuitSignals(control);
             report = host.Run(world, request.Limit);
         }
         catch (ContentException e)
