@@ -153,6 +153,27 @@ public class WinScreenTests : IDisposable
         Assert.Empty(flow.Game.Save.OfferedSkin);
     }
 
+    [Theory]
+    [InlineData("claim", true)]
+    [InlineData("claim x3", true)]
+    // The advert fails: the screen stays, and the offer stays called off.
+    [InlineData("claim x3", false)]
+    public void AClaimDuringTheOfferDelayCallsTheOfferOffForTheNextOfferLevel(string choice, bool rewardsPay)
+    {
+        ScreenFlow flow = ScreenFlow.Start(folder, 1);
+        flow.RewardsPay = rewardsPay;
+        EndGame_UICanvas win = flow.Win();
+        // Late enough that the offer's moment comes while the choice still plays out.
+        flow.Seconds(1f);
+        if (choice == "claim") win.ClaimButton();
+        else win.ClaimX3Button();
+        flow.Seconds(2f);
+
+        Assert.Null(flow.Screen<UIOffer_UICanvas>());
+        Assert.Empty(flow.Game.Save.OfferedSkin);
+        Assert.False(win.OfferPending);
+    }
+
     [Fact]
     public void AKeptSkinSurvivesAProcessKilledBeforeTheNextLevel()
     {
