@@ -142,6 +142,21 @@ public class SavedRecordStorageTests : IDisposable
     }
 
     [Fact]
+    public void MovingAFileThatDoesNotExistLeavesTheDestinationAndAMoveReplacesIt()
+    {
+        new GameFixture(folder, The17th).Boot();
+        File.WriteAllText(folder.File("kept.json"), "kept");
+
+        Assert.False(FileManager.MoveFile("missing.json", "kept.json"));
+        Assert.Equal("kept", File.ReadAllText(folder.File("kept.json")));
+
+        File.WriteAllText(folder.File("new.json"), "new");
+        Assert.True(FileManager.MoveFile("new.json", "kept.json"));
+        Assert.Equal("new", File.ReadAllText(folder.File("kept.json")));
+        Assert.False(File.Exists(folder.File("new.json")));
+    }
+
+    [Fact]
     public void TheSwitchChannelsUpdateTheRecordAtOnce()
     {
         var fixture = new GameFixture(folder, The17th).Boot();
