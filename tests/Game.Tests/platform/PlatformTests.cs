@@ -208,6 +208,20 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void ARunOfLinesThatCannotBeWrittenIsLoggedOnceAndWritingResumesWhenItCan()
+    {
+        var file = new JsonLinesFile(new DataFolder(folder.Path), "lines.jsonl", new SystemClock(), log);
+        // A folder in the file's place makes every append fail.
+        Directory.CreateDirectory(file.Path);
+        for (int i = 0; i < 3; i++) file.Append(w => w.WriteNumber("n", i));
+        Assert.Single(logged, l => l.Contains("lines.jsonl", StringComparison.Ordinal));
+
+        Directory.Delete(file.Path);
+        file.Append(w => w.WriteNumber("n", 3));
+        Assert.Contains("\"n\":3", Assert.Single(File.ReadAllLines(file.Path)));
+    }
+
+    [Fact]
     public void AttributionDropsRevenueBeforeItsModuleStartsAndKeepsItsInstallId()
     {
         var data = new DataFolder(folder.Path);
