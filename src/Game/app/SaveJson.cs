@@ -77,6 +77,11 @@ internal static class SaveJson
         {
             throw new FormatException($"The saved record is not valid JSON: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // Valid JSON holding invalid text (a lone surrogate) fails only as the text is read out.
+            throw new FormatException($"The saved record holds invalid text: {e.Message}", e);
+        }
         foreach (Action<Save> change in changes) change(into);
     }
 

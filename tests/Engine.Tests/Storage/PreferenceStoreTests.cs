@@ -101,6 +101,7 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("{\"level\": true}")]
+    [InlineData("{\"level\": \"\\ud800\"}")] // a lone surrogate: valid JSON, invalid text
     public void AnUnreadableFileIsSetAsideAndTheBackupTakesOver(string damaged)
     {
         PreferenceStore store = Open();

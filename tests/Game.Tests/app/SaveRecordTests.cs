@@ -77,6 +77,7 @@ public class SaveRecordTests
     [InlineData("{\"Card\":1.5}")]
     [InlineData("{\"UseVib\":1}")]
     [InlineData("{\"Card\":3,\"listLevelStarted\":[1,\"2\"]}")]
+    [InlineData("{\"Card\":3,\"First_play_date\":\"\\ud800\"}")] // a lone surrogate: valid JSON, invalid text
     public void TextThatIsNotARecordChangesNothing(string json)
     {
         var save = new Save(The17th) { Card = 9 };
