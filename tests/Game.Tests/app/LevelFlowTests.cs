@@ -194,6 +194,20 @@ public class LevelFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)] // BigBoss
+    [InlineData(1)] // SoilderBoss
+    public void ARemoteBossEndingForALevelWithoutABossNumberLeavesItsOwnEndingWithOneLine(int ending)
+    {
+        var game = new GameFixture(folder, options: new LaunchOptions { Level = 7, DataDirectory = folder.Path });
+        game.Remote.Server["level_config"] = $"{{\"levelConfigs\":[{{\"LevelIndex\":6,\"EndGameType\":{ending}}}]}}";
+        game.BootToLevel();
+
+        Assert.Equal(EndGameType.Normal, SpawnSystem.Ins.LevelSetting.EndGameType);
+        Assert.NotNull(SpawnSystem.Ins.LevelSetting.LastEndWall);
+        Assert.Single(game.Logs, l => l.Text.Contains("no boss number", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(-5)]
     [InlineData(int.MinValue)]
     public void ANegativeStoredLevelIndexReadsAsZero(int stored)
