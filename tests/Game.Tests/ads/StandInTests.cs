@@ -114,4 +114,30 @@ public class StandInTests : IDisposable
         Assert.Contains(File.ReadAllLines(folder.File(StandInRecord.FileName)),
             l => l.Contains("\"event\":\"displayed\"", StringComparison.Ordinal) && l.Contains("\"placement\":\"win\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void EscClosesTheAdvertOnlyOnceItsCloseButtonShows()
+    {
+        AdvertGame ads = AdvertGame.Start(folder);
+        ads.Game.RunUntil(() => ads.Game.World.FindObject("Loading") is null);
+        AdsSystem.Ins.CallInter(null, "win");
+        ads.Game.RunUntil(() => ads.Advert is not null);
+        ads.Game.Frame();
+
+        PressEscape(ads);
+        Assert.NotNull(ads.Advert);
+
+        ads.Game.RunUntil(() => ads.Advert is { CanClose: true });
+        ads.Game.Frame();
+        PressEscape(ads);
+        Assert.Null(ads.Advert);
+    }
+
+    private static void PressEscape(AdvertGame ads)
+    {
+        ads.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, true);
+        ads.Game.Frame();
+        ads.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, false);
+        ads.Game.Frame();
+    }
 }
