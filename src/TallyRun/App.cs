@@ -53,6 +53,21 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
+        RunLog log;
+        try
+        {
+            log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitNoDataFolder;
+        }
+        using (log) return RunWorld(world, request, buildScene, output, error);
+    }
+
+    private static int RunWorld(World world, RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    {
         var control = new HostControl();
         world.Services.Set(control);
         RunReport report;
