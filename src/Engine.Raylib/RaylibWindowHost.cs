@@ -31,6 +31,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        world.Services.Set(new RendererInfo(GraphicsRendererName.Read()));
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try

@@ -25,6 +25,7 @@ public static class App
     public const int ExitNoDataFolder = 2;
     public const int ExitFailed = 3;
     public const int ExitBadContent = 4;
+    public const int ExitCrashed = 5;
 
     /// <param name="chooseScene">Picks the scene for what the command line asked (the game, or the engine's demo).</param>
     public static int Run(string[] args, Func<RunRequest, SceneBuilder> chooseScene, TextWriter output, TextWriter error)
@@ -94,10 +95,38 @@ public static class App
             error.WriteLine(e.Message);
             return ExitFailed;
         }
+        catch (Exception e)
+        {
+            return Crashed(world, log, e, error);
+        }
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
         output.WriteLine("fps_slowest_second: " + report.SlowestFps.ToString("F1", CultureInfo.InvariantCulture));
         return ExitOk;
+    }
+
+    /// <summary>
+    /// An error nothing handled: the record is saved if the game still can (as at a quit), a crash report is written
+    /// and one line says where.
+    /// </summary>
+    private static int Crashed(World world, RunLog log, Exception e, TextWriter error)
+    {
+        // The whole trace goes to the report, which is scrubbed of secrets; the log gets the gist.
+        world.Log.Error("Unexpected error: " + e.GetType().Name + ": " + Secrets.Of(world).Redact(e.Message));
+        try
+        {
+            world.RaiseQuit();
+        }
+        catch (Exception quitError)
+        {
+            world.Log.Error("Saving after the error failed too: " + quitError.Message);
+        }
+        log.Flush();
+        string? report = CrashReport.Write(world, e, log.Recent, error);
+        error.WriteLine(report is null
+            ? "TallyRun stopped on an unexpected error: " + e.Message
+            : "TallyRun stopped on an unexpected error; the report is in " + report);
+        return ExitCrashed;
     }
 
     // Kept apart so that a headless run never touches the window back-end's types.
