@@ -129,17 +129,31 @@ public static class App
         return ExitCrashed;
     }
 
+    /// <summary>
+    /// The window opens as the player left it (size, place, fullscreen) unless the command line says otherwise; a
+    /// scripted run (a frame or time limit, a screenshot) opens exactly as asked and leaves the saved window alone.
+    /// </summary>
     // Kept apart so that a headless run never touches the window back-end's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHost CreateWindowHost(RunRequest request) => new RaylibWindowHost(new WindowOptions
+    private static IHost CreateWindowHost(RunRequest request)
     {
-        Width = request.Size.Width,
-        Height = request.Size.Height,
-        ScreenshotPath = request.ScreenshotPath,
-        ScreenshotFrame = request.ScreenshotFrame,
-        FeedsInput = !request.Launch.Autoplay,
-        // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
-        // anti-aliases its own edges.
-        Msaa = false,
-    });
+        bool scripted = request.Limit != RunLimit.None || request.ScreenshotPath is not null;
+        string? statePath = scripted ? null : DataFolder.Resolve(request.Launch.DataDirectory).GetPath(WindowState.FileName);
+        WindowState? last = statePath is null ? null : WindowState.Load(statePath);
+        WindowSize size = request.SizeGiven || last is null ? request.Size : new WindowSize(last.Width, last.Height);
+        return new RaylibWindowHost(new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = request.Fullscreen || last is { Fullscreen: true },
+            Position = last is { X: { } x, Y: { } y } ? (x, y) : null,
+            StatePath = statePath,
+            ScreenshotPath = request.ScreenshotPath,
+            ScreenshotFrame = request.ScreenshotFrame,
+            FeedsInput = !request.Launch.Autoplay,
+            // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
+            // anti-aliases its own edges.
+            Msaa = false,
+        });
+    }
 }
