@@ -64,10 +64,10 @@ public static class App
             error.WriteLine(e.Message);
             return ExitNoDataFolder;
         }
-        using (log) return RunWorld(world, request, buildScene, output, error);
+        using (log) return RunWorld(world, log, request, buildScene, output, error);
     }
 
-    private static int RunWorld(World world, RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    private static int RunWorld(World world, RunLog log, RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
     {
         var control = new HostControl();
         world.Services.Set(control);
