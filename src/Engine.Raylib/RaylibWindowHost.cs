@@ -19,6 +19,9 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
 {
     private static readonly Raylib_cs.Color BarColor = new(18, 20, 30, 255);
 
+    /// <summary>The anti-aliasing the last run used, and the renderer's name when it was looked up.</summary>
+    public (Antialiasing Antialiasing, string? Renderer) Used { get; private set; }
+
     public RunReport Run(World world, RunLimit limit)
     {
         if (DisplayCheck.FindProblem() is { } problem) throw new InvalidOperationException(problem);
@@ -26,19 +29,22 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.Services.Set(control);
         world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? rendererName = options.Antialiasing == Antialiasing.Auto ? RendererProbe.ReadRendererName() : null;
+        Antialiasing antialiasing = AntialiasingChoice.Resolve(options.Antialiasing, rendererName);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (antialiasing == Antialiasing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try
         {
+            Used = (antialiasing, rendererName ?? RendererProbe.CurrentRendererName());
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             using var painter = new RaylibUiPainter();
-            using var renderer = new RaylibRenderer(painter);
+            using var renderer = new RaylibRenderer(painter) { Antialiasing = antialiasing };
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
             screenshotError = Loop(world, limit, control, renderer, audio, meter);
         }

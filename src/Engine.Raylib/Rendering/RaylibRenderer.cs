@@ -14,7 +14,8 @@ namespace TallyRun.Engine.Raylib.Rendering;
 /// Draws a world into the view rectangle of the window: the main camera's view of every live mesh, trail, instanced
 /// renderer and particle system in view (opaque first, then the sky gradient behind them, then transparent far to
 /// near), then the UI.
-/// Below a render scale of 1 the 3D view is drawn into a smaller texture and stretched over the view.
+/// Below a render scale of 1, or with the edge filter, the 3D view is drawn into a texture and copied over the view
+/// (stretched, and through the edge filter unless anti-aliasing is off).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly DrawQueue queue = new();
     private readonly InstanceStream instances = new();
+    private readonly EdgeFilter edgeFilter = new();
     private readonly RaylibUiPainter? ui;
     private RenderTexture2D target;
     private ViewFrustum view;
@@ -36,6 +38,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
 
+    /// <summary>The anti-aliasing in use (resolved, never <see cref="Raylib.Rendering.Antialiasing.Auto"/>); the host sets it from the window it opened.</summary>
+    public Antialiasing Antialiasing { get; set; } = Antialiasing.None;
+
     public void Render(World world)
     {
         frame++;
@@ -43,11 +48,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ViewRect view = View;
         float scale = world.RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
+        bool offscreen = scaled || Antialiasing == Antialiasing.Fxaa;
         int width = view.Width, height = view.Height;
         if (scaled)
         {
             width = Math.Max(1, (int)MathF.Round(view.Width * scale));
             height = Math.Max(1, (int)MathF.Round(view.Height * scale));
+        }
+        if (offscreen)
+        {
             EnsureTarget(width, height);
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(Raylib_cs.Color.Black);
@@ -59,14 +68,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         DrawScene(world, (float)width / height);
 
-        if (scaled)
+        if (offscreen)
         {
             Rl.EndTextureMode();
             // Copied without blending: the texture's alpha holds what transparent draws left there, not coverage.
-            var source = new Rectangle(0, 0, width, -height);
             var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
             Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (Antialiasing == Antialiasing.None)
+            {
+                Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
+            else
+            {
+                edgeFilter.Draw(target.Texture, dest);
+            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -83,6 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
+        edgeFilter.Dispose();
         meshes.Dispose();
         sky.Dispose();
         shader.Dispose();

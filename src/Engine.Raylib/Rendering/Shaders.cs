@@ -41,7 +41,8 @@ internal static class Shaders
         """;
 
     // Lit: wrapped diffuse from one directional light, a hemisphere-tinted ambient fill, a Blinn-Phong highlight
-    // whose size and strength follow the glossiness, emission; then linear fog by distance from the eye.
+    // whose size and strength follow the glossiness, emission, a rim colour over the silhouette (where the surface
+    // turns edge-on to the eye: the rounded edges of a slab read as a dark outline); then linear fog by distance.
     public const string SceneFragment = """
         #version 330
         in vec3 worldPosition;
@@ -57,6 +58,7 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float glossiness;
         uniform int unlit;
+        uniform vec4 rimColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -117,6 +119,11 @@ internal static class Shaders
                 float highlight = pow(max(dot(n, h), 0.0), shininess) * glossiness * 0.55 * smoothstep(0.0, 0.2, ndl);
                 vec3 ambient = ambientColor * (0.9 + 0.2 * n.y);
                 color = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+                if (rimColor.a > 0.0)
+                {
+                    float edge = smoothstep(0.55, 0.8, 1.0 - abs(dot(n, v)));
+                    color = mix(color, rimColor.rgb, edge * rimColor.a);
+                }
             }
             color += emission;
             if (fogEnabled == 1)

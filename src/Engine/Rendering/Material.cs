@@ -25,7 +25,9 @@ public enum GradientStyle
 
 /// <summary>
 /// Surface appearance with named colour and float properties. "_Color" is the main colour; "_EmissionColor" adds
-/// light of its own; "_Color2" runs a gradient from the main colour across the mesh (<see cref="Gradient"/>). A material is shared by every renderer that holds it: copy it to change one alone.
+/// light of its own; "_Color2" runs a gradient from the main colour across the mesh (<see cref="Gradient"/>);
+/// "_RimColor" darkens (or tints) the silhouette where the surface turns away from the eye, by its alpha. A material
+/// is shared by every renderer that holds it: copy it to change one alone.
 /// </summary>
 public sealed class Material
 {
@@ -33,6 +35,7 @@ public sealed class Material
     public const string EmissionColor = "_EmissionColor";
     public const string SecondColor = "_Color2";
     public const string GradientStyleName = "_GradientStyle";
+    public const string RimColor = "_RimColor";
 
     private readonly Dictionary<string, Color> colors = new();
     private readonly Dictionary<string, float> floats = new();
