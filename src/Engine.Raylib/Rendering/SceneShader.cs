@@ -12,7 +12,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly RlShader shader;
     private readonly int model, viewProjection, instanced;
-    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit, rimColor;
+    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit, rimColor, rimWidth;
     private readonly int lightDirection, lightColor, ambientColor, viewPosition;
     private readonly int fogEnabled, fogColor, fogStart, fogEnd;
 
@@ -32,6 +32,7 @@ internal sealed unsafe class SceneShader : IDisposable
         glossiness = Location("glossiness");
         unlit = Location("unlit");
         rimColor = Location("rimColor");
+        rimWidth = Location("rimWidth");
         lightDirection = Location("lightDirection");
         lightColor = Location("lightColor");
         ambientColor = Location("ambientColor");
@@ -73,6 +74,7 @@ internal sealed unsafe class SceneShader : IDisposable
         SetInt(unlit, material.Shading == ShadingMode.Unlit ? 1 : 0);
         Vector4 rim = material.GetColor(Material.RimColor).ToVector4();
         Rlgl.SetUniform(rimColor, &rim, (int)ShaderUniformDataType.Vec4, 1);
+        SetFloat(rimWidth, material.RimWidth);
     }
 
     public void SetModel(in Matrix4x4 glModel)
