@@ -38,13 +38,17 @@ internal static unsafe class RendererProbe
     /// <summary>GL_RENDERER of the current context, or null.</summary>
     public static string? CurrentRendererName()
     {
+        if (GlFunction("glGetString") is not { } export) return null;
+        byte* text = ((delegate* unmanaged<uint, byte*>)export)(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    /// <summary>An OpenGL 1.1 entry point of the system's OpenGL library (these act on the current context), or null.</summary>
+    public static IntPtr? GlFunction(string name)
+    {
         foreach (string library in GlLibraries)
         {
-            if (!NativeLibrary.TryLoad(library, out IntPtr handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out IntPtr export)) continue;
-            var glGetString = (delegate* unmanaged<uint, byte*>)export;
-            byte* text = glGetString(GlRenderer);
-            return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+            if (NativeLibrary.TryLoad(library, out IntPtr handle) && NativeLibrary.TryGetExport(handle, name, out IntPtr export)) return export;
         }
         return null;
     }
