@@ -19,10 +19,12 @@ public enum Antialiasing
 public static class AntialiasingChoice
 {
     /// <summary>
-    /// On a software rasteriser multisampling quadruples the per-pixel work and halves the frame rate; the edge filter
-    /// is one extra pass over the view that costs about a millisecond at 540 x 960 and keeps 60 frames per second.
+    /// On a software rasteriser multisampling quadruples the per-pixel work and halves the frame rate, and even the edge
+    /// filter (one more full-view pass, after drawing the view into a texture rather than straight to the window) costs
+    /// about 2 ms of a 16.7 ms frame at 540 x 960 on Mesa's llvmpipe, which takes the runner below 60 frames per
+    /// second: the cheapest smoothing that keeps the rate is none.
     /// </summary>
-    public const Antialiasing SoftwareDefault = Antialiasing.Fxaa;
+    public const Antialiasing SoftwareDefault = Antialiasing.None;
 
     // Mesa's CPU drivers, the Windows and macOS fallbacks, and Google's CPU implementation.
     private static readonly string[] SoftwareRenderers =

@@ -90,7 +90,7 @@ public sealed class LaunchCommand
 
     private readonly Option<Antialiasing> antialiasing = new("--antialiasing")
     {
-        Description = "Edge smoothing of the 3D view: auto (4x multisampling on a graphics card, the edge filter on a software renderer), msaa, fxaa or none",
+        Description = "Edge smoothing of the 3D view: auto (4x multisampling on a graphics card, none on a software renderer), msaa, fxaa (an edge filter) or none",
         HelpName = "MODE",
         CustomParser = ParseAntialiasing,
         DefaultValueFactory = _ => Antialiasing.Auto,
