@@ -30,17 +30,12 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        string? rendererName = options.Antialiasing == Antialiasing.Auto ? RendererProbe.ReadRendererName() : null;
-        Antialiasing antialiasing = AntialiasingChoice.Resolve(options.Antialiasing, rendererName);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (antialiasing == Antialiasing.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        Antialiasing antialiasing = OpenWindow(out string? rendererName);
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try
         {
-            Used = (antialiasing, rendererName ?? RendererProbe.CurrentRendererName());
+            Used = (antialiasing, rendererName);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             using var painter = new RaylibUiPainter();
@@ -55,6 +50,35 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.RaiseQuit();
         if (screenshotError is not null) throw new IOException(screenshotError);
         return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+    }
+
+    /// <summary>
+    /// Opens the window with the anti-aliasing asked for. Multisampling can only be asked for when a window is made, so
+    /// for <see cref="Antialiasing.Auto"/> the window first opens hidden and without it, the driver names its renderer,
+    /// and only on a graphics card is the window made again with multisampling; otherwise the same window is shown.
+    /// (Closing the only window of a bare X server, as under Xvfb, makes it reset, and a window opened during the
+    /// reset fails: the software path, where that happens, never reopens.)
+    /// </summary>
+    private Antialiasing OpenWindow(out string? rendererName)
+    {
+        const ConfigFlags window = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        bool auto = options.Antialiasing == Antialiasing.Auto;
+        Rl.SetConfigFlags(window | (auto ? ConfigFlags.HiddenWindow : 0) | (options.Antialiasing == Antialiasing.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        rendererName = RendererProbe.CurrentRendererName();
+        Antialiasing antialiasing = AntialiasingChoice.Resolve(options.Antialiasing, rendererName);
+        if (!auto) return antialiasing;
+        if (antialiasing == Antialiasing.Msaa)
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(window | ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        return antialiasing;
     }
 
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>

@@ -1,14 +1,8 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace TallyRun.Engine.Raylib.Rendering;
 
-/// <summary>
-/// Finds the OpenGL renderer's name before the game's window opens, so that multisampling (which can only be asked
-/// for when a window is created) is asked for on graphics cards only: a hidden 1 x 1 window opens, the driver's
-/// GL_RENDERER string is read, and the window closes again.
-/// </summary>
+/// <summary>Reads the OpenGL driver's renderer name and finds OpenGL 1.1 entry points that Raylib does not wrap.</summary>
 internal static unsafe class RendererProbe
 {
     private const uint GlRenderer = 0x1F01;
@@ -19,21 +13,6 @@ internal static unsafe class RendererProbe
         : OperatingSystem.IsMacOS()
             ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-
-    /// <summary>The renderer's name, or null when it cannot be read.</summary>
-    public static string? ReadRendererName()
-    {
-        Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Rl.InitWindow(1, 1, "");
-        try
-        {
-            return Rl.IsWindowReady() ? CurrentRendererName() : null;
-        }
-        finally
-        {
-            Rl.CloseWindow();
-        }
-    }
 
     /// <summary>GL_RENDERER of the current context, or null.</summary>
     public static string? CurrentRendererName()
