@@ -4,6 +4,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Ui;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Trails;
 using Camera = TallyRun.Engine.Rendering.Camera;
 using Color = TallyRun.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
@@ -15,8 +16,10 @@ namespace TallyRun.Engine.Raylib.Rendering;
 /// renderer and particle system in view (opaque first, then the sky gradient behind them, then transparent far to
 /// near), then the UI.
 /// Below a render scale of 1 the 3D view is drawn into a smaller texture and stretched over the view.
+/// It puts itself in the world's services as <see cref="IRenderResources"/> and lets the device copies of destroyed
+/// renderers' meshes go, so that what a level uploaded goes with the level.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IRenderResources, IDisposable
 {
     /// <summary>Runs of at least this many renderers sharing a mesh and material are drawn instanced.</summary>
     public const int InstancingThreshold = 4;
@@ -30,8 +33,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D target;
     private ViewFrustum view;
     private int frame;
+    private World? watched;
+    private Action<SceneObject>? onDestroyed;
 
     public RaylibRenderer(RaylibUiPainter? ui = null) => this.ui = ui;
+
+    public int UploadedMeshes => meshes.Count;
+
+    public int UploadedTextures => (target.Id != 0 ? 1 : 0) + (ui?.TextureCount ?? 0);
 
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
@@ -39,6 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         frame++;
+        Watch(world);
         Rlgl.DrawRenderBatchActive();
         ViewRect view = View;
         float scale = world.RenderSettings.RenderScale;
@@ -76,16 +86,49 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         ui?.Paint(world, view.X, view.Y, view.Width, view.Height);
+        meshes.FreeReleased(frame);
         if (frame % 60 == 0) meshes.FreeUnused(frame);
     }
 
     public void Dispose()
     {
+        if (watched is not null) watched.ObjectDestroyed -= onDestroyed;
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
         meshes.Dispose();
         sky.Dispose();
         shader.Dispose();
+    }
+
+    private void Watch(World world)
+    {
+        if (ReferenceEquals(world, watched)) return;
+        if (watched is not null) watched.ObjectDestroyed -= onDestroyed;
+        watched = world;
+        onDestroyed ??= Released;
+        world.ObjectDestroyed += onDestroyed;
+        world.Services.Set<IRenderResources>(this);
+    }
+
+    // The object's components are destroyed but still listed with it.
+    private void Released(SceneObject o)
+    {
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    meshes.Release(mesh);
+                    break;
+                case InstancedMeshRenderer { Mesh: { } mesh }:
+                    meshes.Release(mesh);
+                    break;
+                case TrailRenderer trail:
+                    meshes.Release(trail.Mesh);
+                    break;
+            }
+        }
     }
 
     private void DrawScene(World world, float aspect)

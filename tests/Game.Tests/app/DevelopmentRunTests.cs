@@ -1,6 +1,8 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Audio;
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Rendering;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Screens;
@@ -40,6 +42,23 @@ public class DevelopmentRunTests : IDisposable
 
         Assert.Equal(6, game.Int("level_index").Value);
         Assert.Contains(game.Analytics.Events, e => e.Name == "level_start" && e.Parameters[0].Text == "7");
+    }
+
+    [Fact]
+    public void TheLevelTourLoadsAHundredLevelsInARowAndSaysWhatTheDeviceHolds()
+    {
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, DevShow = DevLevelTour.LevelsShow, DataDirectory = folder.Path }).BootToLevel();
+        var devices = new CountingDevice();
+        game.World.Services.Set<IRenderResources>(devices);
+        int started = 0;
+        game.Void("level_started").OnEventRaised += () => started++;
+
+        game.Frame(DevLevelTour.FramesPerLevel * (DevLevelTour.Tour + 5));
+
+        Assert.Equal(DevLevelTour.Tour, started);
+        Assert.Equal(DevLevelTour.Tour, game.Int("level_index").Value);
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 10 level loads the window holds 7 meshes and 2 textures."));
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 100 level loads the window holds 7 meshes and 2 textures."));
     }
 
     [Fact]
@@ -131,5 +150,12 @@ public class DevelopmentRunTests : IDisposable
         public static string Current => Services.Analytics.FirebaseManager.interPlacement;
 
         public static void Reset() => Services.Analytics.FirebaseManager.interPlacement = "";
+    }
+
+    private sealed class CountingDevice : IRenderResources
+    {
+        public int UploadedMeshes => 7;
+
+        public int UploadedTextures => 2;
     }
 }
