@@ -102,6 +102,26 @@ public class DevelopmentRunTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInPlayerReplaysALostLevelAndSkipsItOnceLostTenTimesInARow()
+    {
+        // In a development run the skip needs no advert.
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, Autoplay = true, DataDirectory = folder.Path }).BootToLevel();
+        int replays = 0, skips = 0;
+        game.Void("reset_level").OnEventRaised += () => replays++;
+        game.Void("skip_level").OnEventRaised += () => skips++;
+
+        for (int loss = 1; loss <= ScreenAutoplay.SkipAfterLosses; loss++)
+        {
+            game.Void("level_lost").RaiseEvent();
+            game.RunUntil(() => !UIManager.Ins.Get<UIFail_UICanvas>()!.IsOpening(), 1200);
+            game.Frame(30);
+        }
+
+        Assert.Equal((ScreenAutoplay.SkipAfterLosses - 1, 1), (replays, skips));
+        Assert.Equal(1, game.Int("level_index").Value);
+    }
+
+    [Fact]
     public void WithoutAnAdvertLayerASkipFailsAndLeavesTheFailScreen()
     {
         GameFixture game = Start(dev: false);
