@@ -209,5 +209,6 @@ public sealed class GameDataManager : Singleton<GameDataManager>
 
     private void OnCardCountChange(int count) => saveDue = true;
 
-    private void RequestSave() => saveDue = true;
+    /// <summary>Writes the record at the end of this frame (also for changes that no channel announces, such as a mini-game's progress).</summary>
+    public void RequestSave() => saveDue = true;
 }
