@@ -129,10 +129,13 @@ public sealed class GunController : Behaviour
     /// <summary>Starts riding.</summary>
     public void StartPlay() => StartRoutine(IE_MoveZ());
 
-    /// <summary>A stage started: the gun stops and fights it. A missing stage, or one after the result, is ignored.</summary>
+    /// <summary>
+    /// A stage started: the gun stops and fights it. A missing stage, one after the result, or any while the gun
+    /// still fights a stage, is ignored.
+    /// </summary>
     public void OnStartState(ModControlStateController? state)
     {
-        if (state is null || ModControlController.IsEnd || ReferenceEquals(state, currentState)) return;
+        if (state is null || ModControlController.IsEnd || canMoveX || ReferenceEquals(state, currentState)) return;
         currentState = state;
         state.StartState();
         StartRoutine(IE_MoveX());

@@ -26,10 +26,10 @@ internal sealed class AttackFixture : IDisposable
     private bool down;
     private readonly bool autoplay;
 
-    public AttackFixture(int attackLevel = 0, int cards = 0, bool autoplay = false)
+    public AttackFixture(int attackLevel = 0, int cards = 0, bool autoplay = false, int runnerLevel = 1)
     {
         this.autoplay = autoplay;
-        Game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay }).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay, Level = runnerLevel }).BootToLevel();
         Game.RunUntil(() => World.FindObject("Loading") is null, 600);
         Game.Save.LevelIndexNumberAttack = attackLevel;
         Game.Int("card_count").RaiseEvent(cards);
@@ -58,13 +58,13 @@ internal sealed class AttackFixture : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public void Frame(int count = 1)
+    public void Frame(int count = 1, float dt = GameFixture.FrameTime)
     {
         for (int i = 0; i < count; i++)
         {
             // The built-in player feeds its own finger.
             if (!autoplay) World.Input.FeedPointer(finger, down);
-            Game.Frame();
+            World.Frame(dt);
         }
     }
 
@@ -89,12 +89,49 @@ internal sealed class AttackFixture : IDisposable
 
     public void Hold(bool held) => down = held;
 
-    /// <summary>Drags the held finger by <paramref name="pixels"/> over the next frame.</summary>
-    public void Drag(float pixels)
+    /// <summary>Drags the held finger by <paramref name="pixels"/> over the next frame, of <paramref name="dt"/> seconds.</summary>
+    public void Drag(float pixels, float dt = GameFixture.FrameTime)
     {
         down = true;
         finger.X += pixels;
-        Frame();
+        Frame(1, dt);
+    }
+
+    /// <summary>A soldier of one side out of its pool, set up for <paramref name="stage"/> at a point, walking along <paramref name="forward"/>.</summary>
+    public ModSoilderController Soilder(bool enemy, ModControlStateController? stage, Vector3 at, Vector3 forward)
+    {
+        ModSoilder_Pool_SO pool = Game.Asset<ModSoilder_Pool_SO>(enemy ? "minigames/attack/assets/pools/soilder_enemy" : "minigames/attack/assets/pools/soilder_player");
+        ModSoilderController s = pool.Request();
+        s.Init(stage, at, forward, false, false);
+        return s;
+    }
+
+    /// <summary>A point <paramref name="x"/> to the side and <paramref name="z"/> ahead of the start of <paramref name="stage"/>'s zone, on the ground.</summary>
+    public static Vector3 At(ModControlStateController stage, float x, float z) => stage.Transform.Position + new Vector3(x, 0f, z);
+
+    /// <summary>Counts how often each of the mode's events is raised from now on.</summary>
+    public EventCounts CountEvents()
+    {
+        var counts = new EventCounts();
+        Events.OnStateStartAction += _ => counts.StateStarts++;
+        Events.OnStateEndAction += () => counts.StateEnds++;
+        Events.OnTowerBeDestroyed += () => counts.TowersDestroyed++;
+        Events.WinAction += () => counts.Wins++;
+        Events.LoseAction += () => counts.Losses++;
+        return counts;
+    }
+
+    /// <summary>A private content field of <paramref name="component"/>, set as the data would set it.</summary>
+    public static void SetField(object component, string name, object value)
+    {
+        for (Type? t = component.GetType(); t is not null; t = t.BaseType)
+        {
+            System.Reflection.FieldInfo? f = t.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (f is null) continue;
+            f.SetValue(component, value);
+            return;
+        }
+        throw new InvalidOperationException($"{component.GetType().Name} has no field '{name}'.");
     }
 
     /// <summary>Taps to start and lets the gun ride until it fights stage <paramref name="number"/> (1-based).</summary>
@@ -111,6 +148,8 @@ internal sealed class AttackFixture : IDisposable
     public T Find<T>(string path) where T : class =>
         Map.Transform.Find(path)?.SceneObject.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} at '{path}' in {Map.Name}.");
 
+    public Int_Channel_SO Cards => Game.Int("card_count");
+
     /// <summary>Soldiers in play of one side.</summary>
     public int Count(bool enemy)
     {
@@ -118,4 +157,9 @@ internal sealed class AttackFixture : IDisposable
         foreach (ModSoilderController s in Events.Soilders) if (s.IsEnemy == enemy) n++;
         return n;
     }
+}
+
+internal sealed class EventCounts
+{
+    public int StateStarts, StateEnds, TowersDestroyed, Wins, Losses;
 }
