@@ -77,7 +77,8 @@ public class CommandLineTests
     [InlineData("--headless --seconds 2 --frames 45", 45)]
     public void AHeadlessRunEndsAtItsLimitAndReportsFramesAndRate(string args, int frames)
     {
-        (int exit, string output, string error) = RunApp(args.Split(' '));
+        using var data = new TempFolder();
+        (int exit, string output, string error) = RunApp([.. args.Split(' '), "--data-dir", data.Path]);
         Assert.True(exit == App.ExitOk, error);
         Assert.Contains($"frames: {frames}", output);
         Assert.Matches(@"fps: \d+\.\d", output);
@@ -86,8 +87,9 @@ public class CommandLineTests
     [Fact]
     public void BadContentEndsWithItsMessageAndANonZeroExitCode()
     {
+        using var data = new TempFolder();
         var error = new StringWriter();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { DataDirectory = data.Path } };
         SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
 
         int exit = App.Launch(request, faulty, TextWriter.Null, error);
@@ -101,7 +103,8 @@ public class CommandLineTests
     {
         World? built = null;
         LaunchOptions? told = null;
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2 } };
+        using var data = new TempFolder();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2, DataDirectory = data.Path } };
         int exit = App.Launch(request, (w, o) => (built, told) = (w, o), TextWriter.Null, TextWriter.Null);
         Assert.Equal(App.ExitOk, exit);
         Assert.Equal(2, told!.Level);
