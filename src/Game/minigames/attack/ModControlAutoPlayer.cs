@@ -167,7 +167,8 @@ public sealed class ModControlAutoPlayer : Behaviour
         while (true)
         {
             yield return WaitEndOfFrame.Instance;
-            World.Input.FeedPointer(finger, down);
+            // Switched off (a test or a benchmark drives the finger itself), it leaves the input alone.
+            if (IsLive) World.Input.FeedPointer(finger, down);
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class GlyphText : Behaviour
     [ContentField] private bool centreVertically = true;
     [ContentField] private string text = "";
 
+    [ThreadStatic]
+    private static Dictionary<char, string>? names;
+
     private readonly List<MeshRenderer> faces = new();
     private readonly List<MeshRenderer> shadows = new();
     private string laidOut = "";
@@ -106,5 +109,15 @@ public sealed class GlyphText : Behaviour
         for (int i = from; i < renderers.Count; i++) renderers[i].SceneObject.SetActive(false);
     }
 
-    private static string NameOf(char c) => c.ToString();
+    /// <summary>A glyph's name: its character as a string, made once per character, so that a changing number relays out without allocating.</summary>
+    private static string NameOf(char c)
+    {
+        names ??= new Dictionary<char, string>();
+        if (!names.TryGetValue(c, out string? name))
+        {
+            name = c.ToString();
+            names.Add(c, name);
+        }
+        return name;
+    }
 }
