@@ -1,11 +1,10 @@
 using System.Numerics;
 using System.Reflection;
-using KivMonoLib.UI;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Physics;
 using TallyRun.Game.App;
+using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Attack;
-using TallyRun.Game.Runner.Camera;
 using TallyRun.Game.Screens;
 
 namespace TallyRun.Bench;
@@ -35,7 +34,7 @@ public static class AttackBench
             {
                 world.Frame(FrameSampler.FrameTime);
             }
-            ModControlController mode = Enter(world, database.Instantiate("minigames/attack/templates/mode", world).GetComponent<ModControlController>()!);
+            ModControlController mode = Enter(world);
             ModControlStateController stage = mode.CurrentMap!.Transform.Find("Stage 3")!.SceneObject.GetComponent<ModControlStateController>()!;
             var towers = stage.TowerControllers.ToList();
             foreach (TowerController tower in towers)
@@ -94,19 +93,16 @@ public static class AttackBench
         }
     }
 
-    /// <summary>What the mini-game switch does on entering the mode: the runner level goes, the screens close, the camera lets go.</summary>
-    private static ModControlController Enter(World world, ModControlController mode)
+    /// <summary>The mode entered through the mini-game switch on its third map.</summary>
+    private static ModControlController Enter(World world)
     {
-        LevelManger.Ins.UnLoadLevel();
-        UIManager.Ins.Closes();
         // No one runs the road meanwhile, and no built-in player presses the runner's screens.
         SpawnSystem.Ins.PlayerController.Stop();
         if (world.FindFirst<ScreenAutoplay>() is { } screens) screens.Enabled = false;
-        CameraController.Ins.StopFollow();
         GameDataManager.Ins.Save.LevelIndexNumberAttack = 2;
-        mode.Init();
+        MiniGameManager.Ins.Init(MiniGameType.ModControl);
         world.Frame(FrameSampler.FrameTime);
-        return mode;
+        return MiniGameManager.Ins.CurrentMiniGame!.GetComponent<ModControlController>()!;
     }
 
     private static void Set(object component, string field, object value) =>

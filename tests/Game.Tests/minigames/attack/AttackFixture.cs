@@ -1,19 +1,17 @@
 using System.Numerics;
 using KivMonoLib;
-using KivMonoLib.UI;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
-using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Attack;
-using TallyRun.Game.Runner.Camera;
+using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.App;
 using TallyRun.Game.Tests.Platform;
 
 namespace TallyRun.Game.Tests.Minigames.Attack;
 
 /// <summary>
-/// The real game booted headless, then the attack mode entered as the mini-game switch enters it (the runner level
+/// The real game booted headless, then the attack mode entered through the mini-game switch (the runner level
 /// unloaded, the screens closed, the camera let go, the mode's template made and started), with a finger that taps,
 /// holds and drags through the game's own input.
 /// </summary>
@@ -30,16 +28,18 @@ internal sealed class AttackFixture : IDisposable
     {
         this.autoplay = autoplay;
         Game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay, Level = runnerLevel }).BootToLevel();
+        // The runner waits on its main screen meanwhile, as it does when a player opens the menu: the screens' built-in
+        // player would start the run.
+        ScreenAutoplay? screens = World.FindFirst<ScreenAutoplay>();
+        if (screens is not null) screens.Enabled = false;
         Game.RunUntil(() => World.FindObject("Loading") is null, 600);
+        if (screens is not null) screens.Enabled = true;
         Game.Save.LevelIndexNumberAttack = attackLevel;
         Game.Int("card_count").RaiseEvent(cards);
         finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
-        LevelManger.Ins.UnLoadLevel();
-        UIManager.Ins.Closes();
-        CameraController.Ins.StopFollow();
-        MiniGameManager.Ins.IsMiniGame = true;
-        Mode = Game.Database.Instantiate(ModeTemplate, World).GetComponent<ModControlController>()!;
-        Mode.Init();
+        Game.Void("level_started").OnEventRaised += () => RunnerLevelStarts++;
+        MiniGameManager.Ins.Init(MiniGameType.ModControl);
+        Mode = MiniGameManager.Ins.CurrentMiniGame?.GetComponent<ModControlController>() ?? throw new Xunit.Sdk.XunitException("The switch did not enter the attack mode.");
     }
 
     public GameFixture Game { get; }
@@ -47,6 +47,9 @@ internal sealed class AttackFixture : IDisposable
     public World World => Game.World;
 
     public ModControlController Mode { get; }
+
+    /// <summary>Runner levels started since the mode was entered: leaving the mode loads one.</summary>
+    public int RunnerLevelStarts { get; private set; }
 
     public GunController Gun => Mode.Gun;
 

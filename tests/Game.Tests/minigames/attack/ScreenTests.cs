@@ -1,4 +1,5 @@
 using System.Numerics;
+using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Attack;
 using TallyRun.Game.Services.Analytics;
@@ -107,7 +108,7 @@ public class ScreenTests
 
         game.Screen.ButtonNoThank();
         Assert.Equal("", FirebaseManager.interPlacement);
-        Assert.Equal(0, MiniGameManager.Ins.Exits);
+        Assert.True(MiniGameManager.Ins.IsMiniGame);
 
         game.Frame(65);
         Assert.True(game.Screen.CanClickNoThank);
@@ -116,7 +117,8 @@ public class ScreenTests
         game.Frame(400);
 
         Assert.Equal("NA", FirebaseManager.interPlacement);
-        Assert.Equal(1, MiniGameManager.Ins.Exits);
+        Assert.False(MiniGameManager.Ins.IsMiniGame);
+        Assert.Equal(1, game.RunnerLevelStarts);
     }
 
     [Theory]
@@ -135,7 +137,11 @@ public class ScreenTests
         game.Screen.ButtonHome();
 
         Assert.Equal(placement, FirebaseManager.interPlacement);
-        Assert.Equal(1, MiniGameManager.Ins.Exits);
+        Assert.False(MiniGameManager.Ins.IsMiniGame);
+        Assert.Equal(1, game.RunnerLevelStarts);
         Assert.Null(game.Mode.CurrentMap);
+        game.Frame();
+        Assert.False(game.Mode.IsAlive);
+        Assert.True(LevelManger.Ins.IsLoadFirstLevel);
     }
 }
