@@ -70,7 +70,7 @@ public sealed class GlyphText : Behaviour
         for (int i = 0; i < text.Length; i++)
         {
             float advance = Advance(text[i]);
-            string name = NameOf(text[i]);
+            string name = GlyphName(text[i]);
             bool known = glyphs.Glyphs.TryGet(name, out _);
             Mesh? mesh = known ? glyphs.Get(name) : null;
             MeshRenderer face = Slot(faces, i, "Glyph");
@@ -91,7 +91,16 @@ public sealed class GlyphText : Behaviour
         Hide(shadows, shadowMaterial is null ? 0 : text.Length);
     }
 
-    private float Advance(char c) => glyphs.Glyphs.TryGet(NameOf(c), out Glyph? g) ? g.Advance : 0.5f;
+    private float Advance(char c) => glyphs.Glyphs.TryGet(GlyphName(c), out Glyph? g) ? g.Advance : 0.5f;
+
+    /// <summary>The glyph drawn for <paramref name="c"/>: its own, else an upper-case letter's lower-case one ("X3" reads as the "x" of the gates).</summary>
+    private string GlyphName(char c)
+    {
+        string name = NameOf(c);
+        if (glyphs.Glyphs.TryGet(name, out _) || !char.IsUpper(c)) return name;
+        string lower = NameOf(char.ToLowerInvariant(c));
+        return glyphs.Glyphs.TryGet(lower, out _) ? lower : name;
+    }
 
     private MeshRenderer Slot(List<MeshRenderer> renderers, int index, string name)
     {

@@ -187,4 +187,17 @@ public class StageTests
         game.Frame(3);
         Assert.False(s.IsActive);
     }
+
+    [Fact]
+    public void AWallReadsXAndItsValueInTheGlyphsOfTheGates()
+    {
+        using var game = new AttackFixture(0);
+        ModMathWall wall = game.Find<ModMathWall>("Stage 2/Wall 1");
+        var faces = new List<TallyRun.Engine.Rendering.MeshRenderer>();
+        wall.Transform.Find("Label")!.SceneObject.GetComponentsInChildren(faces);
+
+        var glyphs = faces.Where(f => f.SceneObject.Name == "Glyph" && f.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(2, glyphs.Count);
+        Assert.All(glyphs, g => Assert.NotNull(g.Mesh));
+    }
 }
