@@ -92,6 +92,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 Rl.BeginDrawing();
                 Rl.EndDrawing();
                 pacer.Reset();
+                if (control.QuitRequested) break;
                 Thread.Sleep(50);
                 continue;
             }

@@ -7,6 +7,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib;
+using TallyRun.Engine.Storage;
 
 namespace TallyRun;
 
@@ -19,6 +20,9 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitBadOptions = 1;
     public const int ExitNoDisplay = 2;
+
+    /// <summary>Like a missing display, a data folder that cannot be made leaves the machine unable to host the game.</summary>
+    public const int ExitNoDataFolder = 2;
     public const int ExitFailed = 3;
     public const int ExitBadContent = 4;
 
@@ -49,12 +53,29 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
-        using RunLog log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+        RunLog log;
+        try
+        {
+            log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitNoDataFolder;
+        }
+        using (log) return RunWorld(world, request, buildScene, output, error);
+    }
+
+    private static int RunWorld(World world, RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    {
+        var control = new HostControl();
+        world.Services.Set(control);
         RunReport report;
         try
         {
             buildScene(world, request.Launch);
             IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            using var signals = new QuitSignals(control);
             report = host.Run(world, request.Limit);
         }
         catch (ContentException e)
@@ -62,6 +83,11 @@ public static class App
             // The message names the file, the place in it and the reason; a stack trace would only bury it.
             error.WriteLine("The game's content is broken: " + e.Message);
             return ExitBadContent;
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitNoDataFolder;
         }
         catch (IOException e)
         {

@@ -7,6 +7,7 @@ using TallyRun.Game.Platform;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.Audio;
 using TallyRun.Game.Tests.Platform;
+using Key = TallyRun.Engine.Input.Key;
 
 namespace TallyRun.Game.Tests.Screens;
 
@@ -123,5 +124,36 @@ public class SettingsTests : IDisposable
         SoundEmitterVault vault = AudioManager.Ins.Vault;
         vault.Get(vault.Keys[^1], out SoundEmitter[] emitters);
         return emitters[0].Source;
+    }
+
+    private void PressEscape()
+    {
+        World.Input.FeedKey(Key.Escape, true);
+        flow.Game.Frame();
+        World.Input.FeedKey(Key.Escape, false);
+        flow.Game.Frame();
+    }
+
+    [Fact]
+    public void EscClosesTheOpenPanelAsItsCloseButtonWouldAndIsIgnoredWhereNoneShows()
+    {
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.NotNull(flow.Screen<UIMainController_UICanvas>());
+
+        settings.SettingButton();
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        // Nothing a tap could not reach: under the input blocker the close button is out of reach.
+        settings.SettingButton();
+        KivMonoLib.UI.UIManager.Ins.SetActiveBlocker(true);
+        PressEscape();
+        Assert.True(settings.IsOpen);
+        KivMonoLib.UI.UIManager.Ins.SetActiveBlocker(false);
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.NotNull(flow.Screen<UIMainController_UICanvas>());
     }
 }

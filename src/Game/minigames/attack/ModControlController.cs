@@ -132,7 +132,6 @@ public sealed class ModControlController : Behaviour, IMiniGame
         LogEventPlay();
         LogEventStartLevel();
         MaxManager.Ins?.ShowBanner(false);
-        GameDataManager.Ins.RequestSave();
     }
 
     /// <summary>Lets the gun ride (the first tap of a level).</summary>
@@ -214,11 +213,7 @@ public sealed class ModControlController : Behaviour, IMiniGame
         GameFlowSystem.Ins.PlayLoseAudio();
     }
 
-    private void End()
-    {
-        Events.IsEnd = true;
-        GameDataManager.Ins.RequestSave();
-    }
+    private void End() => Events.IsEnd = true;
 
     /// <summary>Every soldier of the map goes back to its pool, then the map is destroyed at once.</summary>
     private void UnLoadLevel()
@@ -239,7 +234,7 @@ public sealed class ModControlController : Behaviour, IMiniGame
         cam.SetModControlcam(gun, camOffset, new Vector3(camXRotate, 0f, 0f));
     }
 
-    private static void LogOnce(List<int> logged, int index, string prefix)
+    private static void LogOnce(RecordList<int> logged, int index, string prefix)
     {
         if (logged.Contains(index)) return;
         logged.Add(index);
