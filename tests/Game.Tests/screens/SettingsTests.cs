@@ -126,11 +126,13 @@ public class SettingsTests : IDisposable
         return emitters[0].Source;
     }
 
-    private void PressEscape()
+    private void PressEscape() => Press(Key.Escape);
+
+    private void Press(Key key)
     {
-        World.Input.FeedKey(Key.Escape, true);
+        World.Input.FeedKey(key, true);
         flow.Game.Frame();
-        World.Input.FeedKey(Key.Escape, false);
+        World.Input.FeedKey(key, false);
         flow.Game.Frame();
     }
 
@@ -155,5 +157,18 @@ public class SettingsTests : IDisposable
         PressEscape();
         Assert.False(settings.IsOpen);
         Assert.NotNull(flow.Screen<UIMainController_UICanvas>());
+    }
+
+    [Fact]
+    public void AGamepadsStartOpensThePanelAndItsBClosesItLikeEsc()
+    {
+        Press(Key.PadStart);
+        Assert.True(settings.IsOpen);
+        Press(Key.PadStart);
+        Assert.True(settings.IsOpen);
+
+        Press(Key.PadB);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, World.Time.TimeScale);
     }
 }

@@ -4,7 +4,7 @@ using TallyRun.Engine.UI;
 namespace KivMonoLib.UI;
 
 /// <summary>
-/// Esc as back: presses the <see cref="BackButton"/> of the topmost open panel that shows one, exactly as a tap on
+/// Esc (or a gamepad's B) as back: presses the <see cref="BackButton"/> of the topmost open panel that shows one, exactly as a tap on
 /// that button would. A button that a tap could not reach (under a popup, an advert or the input blocker) is not
 /// pressed, and where no back button shows Esc does nothing. Esc never closes the window.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class BackKey : Behaviour
 {
     protected override void Update()
     {
-        if (!World.Input.IsKeyDown(TallyRun.Engine.Input.Key.Escape)) return;
+        if (!World.Input.IsKeyDown(TallyRun.Engine.Input.Key.Escape) && !World.Input.IsKeyDown(TallyRun.Engine.Input.Key.PadB)) return;
         UiSystem ui = UiSystem.For(World);
         IReadOnlyList<Graphic> drawn = ui.DrawList;
         // Top down, in drawing order: the first back button a tap reaches is the topmost panel's.
