@@ -90,6 +90,12 @@ public sealed class LevelSetting_SO : DataAsset
 
     public BossController? BossController => bossController;
 
+    /// <summary>The current level's palette, set by its level controller.</summary>
+    public Environment_SO? Environment;
+
+    /// <summary>The current level's road, whose colours the level's end takes.</summary>
+    public RoadStrip? Road => roadStrip;
+
     public Vector3 Forward => forward;
 
     /// <summary>The boss's arena centre.</summary>
