@@ -10,7 +10,7 @@ public readonly record struct ViewRect(float Left, float Bottom, float Right, fl
     /// What the ending views keep their subjects inside: clear of the screen's sides, above the bottom banner, and
     /// below the band at the top that the level pill, the settings button and the card counter cover.
     /// </summary>
-    public static readonly ViewRect Safe = new(0.06f, 0.12f, 0.94f, 0.86f);
+    public static readonly ViewRect Safe = new(0.06f, 0.12f, 0.94f, 0.84f);
 
     public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
 }

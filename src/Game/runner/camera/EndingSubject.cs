@@ -40,7 +40,7 @@ public static class EndingSubject
     public static readonly Vector2 NumberSpot = new(0.5f, 0.3f);
 
     /// <summary>Where the middle of the battle sits in the view.</summary>
-    public static readonly Vector2 BattleSpot = new(0.5f, 0.45f);
+    public static readonly Vector2 BattleSpot = new(0.5f, 0.34f);
 
     /// <summary>Height above the ground that a crowd's count and the heads under it reach.</summary>
     public const float CrowdTop = 2.2f;
@@ -60,6 +60,29 @@ public static class EndingSubject
         anchorAt = NumberSpot;
         if (player.XGroupTF.SceneObject.ActiveInHierarchy) anchor = Number(player.NumberDisplay.NumberHolder, player.NumberDisplay.Width, player.NumberDisplay.Height, points, ref n);
         if (boss is not null) n = boss.FramePoints(points, n);
+        else if (player.LevelSetting is { EndGameType: EndGameType.Normal } row) n = NextWalls(row, points, n);
+        return n;
+    }
+
+    /// <summary>How many of the walls still standing ahead the view keeps whole above the number.</summary>
+    public const int WallsAhead = 2;
+
+    // The tops of the next standing walls, whose labels climb like a staircase: the view rises with them.
+    private static int NextWalls(LevelSetting_SO row, Span<Vector3> points, int n)
+    {
+        int found = 0;
+        IReadOnlyList<EndWallController> walls = row.EndWalls;
+        for (int i = 0; i < walls.Count && found < WallsAhead; i++)
+        {
+            EndWallController wall = walls[i];
+            if (!wall.SceneObject.ActiveInHierarchy) continue;
+            Transform t = wall.Transform;
+            Vector3 top = t.Position + t.Up * EndWallController.SlabHeight;
+            Vector3 half = t.Right * (EndWallController.LabelHalfWidth);
+            Add(points, ref n, top - half);
+            Add(points, ref n, top + half);
+            found++;
+        }
         return n;
     }
 

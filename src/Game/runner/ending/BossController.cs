@@ -165,17 +165,17 @@ public sealed class BossController : Behaviour
 
     /// <summary>
     /// Adds what the view must keep whole of the boss to <paramref name="points"/> from index <paramref name="n"/>: the
-    /// giant from its feet to its head and fists, and its number (for a moment after it shatters, where its pieces
-    /// fly); returns the new count.
+    /// giant from its feet to its head and fists, standing (so its fall after a knock-out plays in the same picture),
+    /// and its number (for a moment after it shatters, where its pieces fly); returns the new count.
     /// </summary>
     public int FramePoints(Span<Vector3> points, int n, bool withNumber = true)
     {
-        if (bigBossGO is { ActiveInHierarchy: true } && figure is not null && !figure.IsKnockedOut)
+        if (bigBossGO is { ActiveInHierarchy: true } && figure is not null)
         {
             Transform t = bigBossGO.Transform;
             float s = t.LossyScale.Y;
-            Vector3 right = t.Right * (BossFigure.Reach * s);
-            Vector3 top = t.Position + t.Up * (BossFigure.Height * s);
+            Vector3 right = Transform.Right * (BossFigure.Reach * s);
+            Vector3 top = t.Position + Transform.Up * (BossFigure.Height * 1.1f * s);
             EndingSubject.Add(points, ref n, top - right * 0.4f);
             EndingSubject.Add(points, ref n, top + right * 0.4f);
             EndingSubject.Add(points, ref n, t.Position - right);

@@ -107,7 +107,7 @@ public sealed class BossFigure : Behaviour
             Part("Eye", head, p.Ball, eyes, new Vector3(side * 0.36f, 1.12f, -0.72f), Quaternion.Identity, new Vector3(0.5f, 0.56f, 0.3f));
             Part("Pupil", head, p.Ball, dark, new Vector3(side * 0.32f, 1.06f, -0.86f), Quaternion.Identity, new Vector3(0.24f, 0.28f, 0.16f));
             // Brows slope down towards the nose: an angry look.
-            Part("Brow", head, p.Bar, dark, new Vector3(side * 0.38f, 1.48f, -0.78f), MathUtil.Euler(0f, 0f, side * -20f), new Vector3(0.56f, 0.14f, 0.14f));
+            Part("Brow", head, p.Bar, dark, new Vector3(side * 0.38f, 1.48f, -0.78f), MathUtil.Euler(0f, 0f, side * 22f), new Vector3(0.56f, 0.14f, 0.14f));
             Part("Horn", head, p.Horn, eyes, new Vector3(side * 0.55f, 1.75f, 0f), MathUtil.Euler(0f, 0f, side * -28f), Vector3.One);
         }
         Part("Mouth", head, p.Bar, dark, new Vector3(0f, 0.62f, -0.8f), Quaternion.Identity, new Vector3(0.7f, 0.16f, 0.12f));
