@@ -38,6 +38,9 @@ public sealed class WinCelebration : Behaviour
     private Action? stop;
     private Routine? show;
 
+    /// <summary>The celebration's colours: the level's accent first.</summary>
+    public IReadOnlyList<Color> Palette => palette;
+
     /// <summary>Fireworks burst so far in the current celebration.</summary>
     public int BurstCount { get; private set; }
 
