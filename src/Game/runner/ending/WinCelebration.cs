@@ -3,6 +3,8 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
 using TallyRun.Game.Runner.Level;
 using Color = TallyRun.Engine.Rendering.Color;
@@ -18,6 +20,7 @@ namespace TallyRun.Game.Runner.Ending;
 public sealed class WinCelebration : Behaviour
 {
     private static readonly Color Gold = new(1f, 0.84f, 0.25f);
+    private static readonly Lazy<Mesh> SparkMesh = new(() => Primitives.Sphere(0.5f, 6));
 
     [ContentField] private Void_Channel_SO? winChannel = null;
     [ContentField] private Void_Channel_SO? unloadChannel = null;
@@ -58,6 +61,8 @@ public sealed class WinCelebration : Behaviour
         // A burst flies out every way from a small ball; the confetti falls from a wide flat sheet.
         fireworks.Shape = new ParticleShape { Kind = ParticleShapeKind.Sphere, Radius = 0.25f };
         confetti.Shape = new ParticleShape { Kind = ParticleShapeKind.Box, BoxSize = new Vector3(16f, 9f, 0.5f) };
+        // Sparks are drawn by the hundred: a six-sided ball (unlit, it reads as a round dot) keeps a software renderer at speed.
+        fireworks.Mesh = SparkMesh.Value;
         celebrate = Celebrate;
         stop = StopShow;
         if (winChannel is not null) winChannel.OnEventRaised += celebrate;
