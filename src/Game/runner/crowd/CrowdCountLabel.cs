@@ -44,14 +44,14 @@ public sealed class CrowdCountLabel : Behaviour
     protected override void LateUpdate()
     {
         int count = owner.SoilderCount;
-        bool live = owner.SceneObject.ActiveInHierarchy && count > 0 && CrowdGather.Middle(owner.Soilders, out _);
+        Vector3 middle = default;
+        bool live = owner.SceneObject.ActiveInHierarchy && count > 0 && CrowdGather.Middle(owner.Soilders, out middle);
         if (!live)
         {
             Show(-1);
             placed = false;
             return;
         }
-        CrowdGather.Middle(owner.Soilders, out Vector3 middle);
         Vector3 at = middle + new Vector3(0f, height, 0f);
         float k = placed ? MathUtil.Clamp01(follow * World.Time.DeltaTime) : 1f;
         Transform.Position = Vector3.Lerp(Transform.Position, at, k);
