@@ -61,6 +61,9 @@ public sealed class BossController : Behaviour
     /// <summary>How long after the shatter the view still keeps the number's place in the picture, for its flying pieces.</summary>
     public const float ShatterFrameSeconds = 1.6f;
 
+    /// <summary>Height of the boss's digits in the number holder's units.</summary>
+    public const float NumberHeight = 1.5f;
+
     private BossFigure? figure;
     private Material? crowdLook;
     private double shatterTime = double.NegativeInfinity;
@@ -193,9 +196,6 @@ public sealed class BossController : Behaviour
         }
         return n;
     }
-
-    /// <summary>Height of the boss's digits in the number holder's units.</summary>
-    public const float NumberHeight = 1.5f;
 
     protected override void Awake()
     {

@@ -90,10 +90,9 @@ public sealed class BossFigure : Behaviour
     protected override void Awake()
     {
         Parts p = shared ??= new Parts();
-        var feet = new Vector3(0f, 0f, 0f);
-        float legX = 0.62f;
-        Leg(p, "Right Leg", new Vector3(legX, HipY, 0f) + feet, legSpread);
-        Leg(p, "Left Leg", new Vector3(-legX, HipY, 0f) + feet, -legSpread);
+        const float legX = 0.62f;
+        Leg(p, "Right Leg", new Vector3(legX, HipY, 0f), legSpread);
+        Leg(p, "Left Leg", new Vector3(-legX, HipY, 0f), -legSpread);
 
         body = Pivot("Body", Transform, new Vector3(0f, HipY, 0f));
         Part("Torso", body, p.Torso, skin, new Vector3(0f, 1.0f, 0f), Quaternion.Identity, new Vector3(1f, 1f, 0.82f));
