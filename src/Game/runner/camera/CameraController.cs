@@ -79,6 +79,9 @@ public sealed class CameraController : Singleton<CameraController>
 
     public float FollowXGroup => followXGroup;
 
+    /// <summary>The holder's pitch at the start of a run, in degrees.</summary>
+    public float StartRotate => startRotate;
+
     public bool IsFollowing => isFollowingFplayer;
 
     /// <summary>Which phase of the level's end the view frames (none during the run).</summary>
