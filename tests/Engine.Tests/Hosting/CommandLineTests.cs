@@ -60,6 +60,27 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
+    [Theory]
+    [InlineData("defense")]
+    [InlineData("attack")]
+    public void TheMiniGameOptionNamesTheModeTheGameEnters(string mode)
+    {
+        IReadOnlyList<string> errors = new LaunchCommand().TryParse(["--minigame", mode], out RunRequest? request);
+        Assert.Empty(errors);
+        Assert.Equal(mode, request!.Launch.MiniGame);
+    }
+
+    [Theory]
+    [InlineData("--minigame endless")] // the menu offers no endless run
+    [InlineData("--minigame Defense")]
+    [InlineData("--minigame")]
+    public void AMiniGameOptionThatNamesNoModeEndsWithAClearMessage(string args)
+    {
+        (int exit, _, string error) = RunApp(args.Split(' '));
+        Assert.Equal(App.ExitBadOptions, exit);
+        Assert.Contains("--minigame", error);
+    }
+
     [Fact]
     public void WithNoOptionsTheRunIsAnUnlimitedPortraitWindow()
     {
