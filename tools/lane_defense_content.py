@@ -209,20 +209,20 @@ def stage(n, rate, vmin, vmax, total, delay, speed, flag=False, kind="linear"):
 def levels():
     data = [
         # Level 1: the first stage is the tutorial: five enemies down lane 1, five down lane 2, a card for each five.
-        [stage(10, 5, 1, 3, 22, 1.5, (0, 0.1), flag=True), stage(8, 2, 1, 4, 20, 2, (0.1, 0.2))],
-        [stage(10, 2, 1, 5, 22, 2, (0.1, 0.2)), stage(12, 3, 2, 6, 26, 2, (0.15, 0.3), flag=True), stage(12, 3, 2, 7, 24, 2, (0.2, 0.35))],
-        [stage(12, 3, 2, 8, 24, 2, (0.2, 0.3)), stage(15, 3, 3, 9, 28, 2, (0.25, 0.4), flag=True), stage(15, 3, 3, 10, 28, 2, (0.3, 0.45), kind="rush")],
-        [stage(15, 3, 3, 10, 26, 2, (0.3, 0.45)), stage(16, 4, 4, 11, 28, 2, (0.35, 0.5), flag=True), stage(18, 3, 4, 12, 30, 2, (0.4, 0.55), flag=True),
-         stage(15, 3, 5, 12, 26, 2, (0.45, 0.6), kind="rush")],
-        [stage(16, 4, 4, 12, 28, 2, (0.4, 0.55)), stage(18, 3, 5, 13, 30, 2, (0.45, 0.6), flag=True), stage(20, 4, 5, 14, 32, 2, (0.5, 0.65), kind="rush")],
-        [stage(18, 3, 5, 14, 30, 2, (0.5, 0.6)), stage(20, 4, 6, 15, 32, 2, (0.55, 0.7), flag=True), stage(20, 4, 6, 15, 32, 2, (0.6, 0.75), flag=True),
-         stage(18, 3, 6, 16, 28, 2, (0.65, 0.8), kind="rush")],
-        [stage(20, 4, 6, 16, 32, 2, (0.6, 0.7)), stage(22, 4, 7, 17, 34, 2, (0.65, 0.8), flag=True), stage(22, 4, 7, 18, 34, 2, (0.7, 0.85), kind="rush")],
-        [stage(20, 4, 7, 17, 32, 2, (0.7, 0.8)), stage(22, 4, 8, 18, 34, 2, (0.75, 0.9), flag=True), stage(24, 4, 8, 19, 36, 2, (0.8, 0.95), flag=True),
-         stage(22, 4, 8, 19, 32, 2, (0.85, 1.0), kind="rush")],
-        [stage(22, 4, 8, 18, 34, 2, (0.8, 0.9)), stage(24, 4, 9, 19, 36, 2, (0.85, 1.0), flag=True), stage(25, 5, 9, 20, 36, 2, (0.9, 1.1), kind="rush")],
-        [stage(24, 4, 9, 19, 36, 2, (0.9, 1.0)), stage(25, 5, 10, 20, 36, 2, (0.95, 1.1), flag=True), stage(25, 5, 10, 20, 36, 2, (1.0, 1.2), flag=True),
-         stage(25, 5, 10, 20, 34, 2, (1.05, 1.25), kind="rush")],
+        [stage(10, 5, 1, 3, 22, 1.5, (0, 0.1), flag=True), stage(8, 1, 1, 4, 22, 2, (0.1, 0.2))],
+        [stage(10, 1, 1, 5, 24, 2, (0.1, 0.2)), stage(12, 1, 2, 6, 28, 3, (0.15, 0.3), flag=True), stage(12, 2, 2, 7, 30, 3, (0.2, 0.35))],
+        [stage(15, 1, 2, 8, 30, 2, (0.2, 0.3)), stage(15, 2, 3, 9, 34, 3, (0.25, 0.4), flag=True), stage(15, 1, 3, 10, 30, 3, (0.3, 0.45), kind="rush")],
+        [stage(15, 1, 3, 10, 28, 2, (0.3, 0.45)), stage(16, 2, 4, 11, 34, 3, (0.35, 0.5), flag=True), stage(18, 1, 4, 12, 32, 3, (0.4, 0.55), flag=True),
+         stage(15, 2, 5, 12, 34, 3, (0.45, 0.6), kind="rush")],
+        [stage(16, 1, 4, 12, 28, 2, (0.4, 0.55)), stage(18, 2, 5, 13, 36, 3, (0.45, 0.6), flag=True), stage(20, 1, 5, 14, 32, 3, (0.5, 0.65), kind="rush")],
+        [stage(18, 1, 5, 14, 30, 2, (0.5, 0.6)), stage(20, 2, 6, 15, 38, 3, (0.55, 0.7), flag=True), stage(20, 1, 6, 15, 32, 3, (0.6, 0.75), flag=True),
+         stage(18, 2, 6, 16, 36, 3, (0.65, 0.8), kind="rush")],
+        [stage(20, 1, 6, 16, 32, 2, (0.6, 0.7)), stage(22, 1, 7, 17, 44, 3, (0.65, 0.8), flag=True), stage(22, 1, 7, 18, 34, 3, (0.7, 0.85), kind="rush")],
+        [stage(20, 1, 7, 17, 32, 2, (0.7, 0.8)), stage(22, 1, 8, 18, 44, 3, (0.75, 0.9), flag=True), stage(24, 1, 8, 19, 36, 3, (0.8, 0.95), flag=True),
+         stage(22, 2, 8, 19, 52, 3, (0.85, 1.0), kind="rush")],
+        [stage(22, 1, 8, 18, 34, 2, (0.8, 0.9)), stage(24, 2, 9, 19, 42, 3, (0.85, 1.0), flag=True), stage(25, 1, 9, 20, 36, 3, (0.9, 1.1), kind="rush")],
+        [stage(24, 1, 9, 19, 36, 2, (0.9, 1.0)), stage(25, 2, 10, 20, 44, 3, (0.95, 1.1), flag=True), stage(25, 1, 10, 20, 36, 3, (1.0, 1.2), flag=True),
+         stage(25, 2, 10, 20, 44, 3, (1.05, 1.25), kind="rush")],
     ]
     write(f"{ROOT}/levels.json", {"type": "ListLevelData", "fields": {"levelArray": [{"stageArray": s} for s in data]}})
 

@@ -9,7 +9,7 @@ public sealed class Environment : Behaviour
     [ThreadStatic]
     private static Environment? instance;
 
-    public static Environment? Instance => instance is { IsAlive: true } i ? i : null;
+    public static Environment? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
 
     public void EnterPlantsZombiesMode() => CameraController.Ins.MainCamera.FieldOfView = MiniGameManager.LaneDefenseFieldOfView;
 

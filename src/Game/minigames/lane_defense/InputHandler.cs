@@ -25,7 +25,7 @@ public sealed class InputHandler : Behaviour
     private bool isBlock;
     private bool isDragging;
 
-    public static InputHandler? Instance => instance is { IsAlive: true } i ? i : null;
+    public static InputHandler? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
 
     /// <summary>Raised whenever the selected square changes, with the new one or none.</summary>
     public event Action<Square?>? SelectedSquareChangedAction;

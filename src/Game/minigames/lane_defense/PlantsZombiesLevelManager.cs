@@ -46,7 +46,7 @@ public sealed class PlantsZombiesLevelManager : Behaviour
     private bool isPause;
     private int flagCount;
 
-    public static PlantsZombiesLevelManager? Instance => instance is { IsAlive: true } i ? i : null;
+    public static PlantsZombiesLevelManager? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
 
     public int LevelEnemyAliveCount => levelEnemyAliveCount;
 

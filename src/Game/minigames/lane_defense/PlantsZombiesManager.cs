@@ -23,7 +23,7 @@ public sealed class PlantsZombiesManager : Behaviour
     [ContentField] private NumberPool_SO_Pool_SO poolAlly = null!;
     [ContentField] private NumberPool_SO_Pool_SO poolEnemy = null!;
 
-    public static PlantsZombiesManager? Instance => instance is { IsAlive: true } i ? i : null;
+    public static PlantsZombiesManager? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
 
     public void ClearPool()
     {

@@ -49,7 +49,7 @@ public sealed class PlantsZombiesUI : Behaviour
     /// <summary>The chosen card's value, −1 when none is chosen.</summary>
     public int numberToSpawn = -1;
 
-    public static PlantsZombiesUI? Instance => instance is { IsAlive: true } i ? i : null;
+    public static PlantsZombiesUI? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
 
     public PopupWin? PopupWin { get; private set; }
 

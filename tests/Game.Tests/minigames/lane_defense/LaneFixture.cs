@@ -29,17 +29,29 @@ internal sealed class LaneFixture
 
     public List<string> Events => Flow.Game.Analytics.EventNames.ToList();
 
-    /// <summary>The mode at lane-defense level index <paramref name="levelIndex"/>, past the tutorial unless asked for.</summary>
-    public static LaneFixture Enter(TempFolder folder, int levelIndex = 1, bool tutorial = false, int cards = 5, ListLevelData? levels = null)
+    /// <summary>
+    /// The mode at lane-defense level index <paramref name="levelIndex"/>, past the tutorial unless asked for. With
+    /// <paramref name="autoplay"/> the run is the executable's <c>--minigame defense --autoplay</c>: the mode is entered
+    /// through the menu once the game has loaded, and the built-in player plays it.
+    /// </summary>
+    public static LaneFixture Enter(TempFolder folder, int levelIndex = 1, bool tutorial = false, int cards = 5, ListLevelData? levels = null,
+        bool autoplay = false)
     {
-        var lane = new LaneFixture(ScreenFlow.Start(folder, levelNumber: 3, cards: cards));
-        MenuFlow.UntilLoaded(lane.Flow);
+        var lane = new LaneFixture(ScreenFlow.Start(folder, levelNumber: 3, cards: cards, autoplay: autoplay, miniGame: autoplay ? "defense" : null));
         Save save = GameDataManager.Ins.Save;
         save.pazLevelIndex = levelIndex;
         save.pazIsTutorial = tutorial;
         save.pazTutorialIndex = 0;
-        UIManager.Ins.Get<Game.Screens.UIMainController_UICanvas>()?.MiniGamesButton();
-        MiniGameManager.Ins.Init(MiniGameType.PlantsZombies);
+        if (autoplay)
+        {
+            lane.RunUntil(() => PlantsZombiesLevelManager.Instance is not null);
+        }
+        else
+        {
+            MenuFlow.UntilLoaded(lane.Flow);
+            UIManager.Ins.Get<Game.Screens.UIMainController_UICanvas>()?.MiniGamesButton();
+            MiniGameManager.Ins.Init(MiniGameType.PlantsZombies);
+        }
         if (levels is not null) PlantsZombiesLevelManager.Instance!.Levels = levels;
         return lane;
     }
