@@ -10,6 +10,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["shatter"] = ShatterBench.Run,
     ["endwalls"] = EndWallBench.Run,
     ["battle"] = BattleBench.Run,
+    ["lanedefense"] = LaneDefenseBench.Run,
 };
 
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))

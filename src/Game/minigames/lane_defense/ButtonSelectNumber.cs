@@ -3,16 +3,17 @@ using System.Numerics;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering;
-using TallyRun.Engine.Tweening;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 
 namespace TallyRun.Game.Minigames.LaneDefense;
 
 /// <summary>
-/// One number card on the conveyor: it slides in from off screen at <see cref="moveSpeed"/> canvas units a second;
-/// pressed, it becomes the chosen card (its look turns to the selected one). During the tutorial only the card
-/// standing at the conveyor's front reacts, and its arrival there shows the step's hand.
+/// One number card on the conveyor: it slides in from off screen at <see cref="moveSpeed"/> canvas units a second,
+/// linearly (moved by hand each frame rather than by a tween, so that the conveyor allocates nothing); pressed, it
+/// becomes the chosen card (its look turns to the selected one). During the tutorial only the card standing at the
+/// conveyor's front reacts, and its arrival there shows the step's hand. A used card is put aside by the screen for
+/// the next one.
 /// </summary>
 public sealed class ButtonSelectNumber : Behaviour, IPointerDownHandler
 {
@@ -27,31 +28,41 @@ public sealed class ButtonSelectNumber : Behaviour, IPointerDownHandler
     [ContentField] private Color unselectedBottom = Color.White;
     [ContentField] private Color selectedBottom = Color.White;
 
+    // Decimal texts of card values, made once each.
+    [ThreadStatic]
+    private static Dictionary<int, string>? valueTexts;
+
     private Transform cachedTransform = null!;
-    private Tween? moveTween;
+    private float targetX;
+    private bool isMoving;
     private int value;
 
     public int Value => value;
 
     public float LocalX => cachedTransform.LocalPosition.X;
 
-    public bool IsMoving => moveTween is { IsActive: true };
+    public bool IsMoving => isMoving;
 
     public void OnInit(int cardValue)
     {
         value = cardValue;
-        numberValueTMP.Text = cardValue.ToString(CultureInfo.InvariantCulture);
+        valueTexts ??= new Dictionary<int, string>();
+        if (!valueTexts.TryGetValue(cardValue, out string? text))
+        {
+            text = cardValue.ToString(CultureInfo.InvariantCulture);
+            valueTexts.Add(cardValue, text);
+        }
+        numberValueTMP.Text = text;
         Vector3 p = cachedTransform.LocalPosition;
         cachedTransform.LocalPosition = new Vector3(OffScreenX, p.Y, 0f);
+        isMoving = false;
         UnSelectButton();
     }
 
     public void MoveToPosition_X(float destinationX)
     {
-        moveTween?.Kill();
-        float distance = MathF.Abs(cachedTransform.LocalPosition.X - destinationX);
-        moveTween = cachedTransform.LocalMoveXTo(destinationX, distance / moveSpeed).SetEase(Ease.Linear)
-            .OnComplete(() => Arrived(destinationX));
+        targetX = destinationX;
+        isMoving = true;
     }
 
     public void OnPointerDown(PointerEvent e) => OnPointerDown();
@@ -72,13 +83,26 @@ public sealed class ButtonSelectNumber : Behaviour, IPointerDownHandler
         buttonImage.GradientBottomColor = unselectedBottom;
     }
 
+    /// <summary>Stops the card and takes it off the conveyor.</summary>
     public void DestroySelf()
     {
-        moveTween?.Kill();
-        World.Destroy(SceneObject);
+        isMoving = false;
+        SceneObject.SetActive(false);
     }
 
     protected override void Awake() => cachedTransform = Transform;
+
+    protected override void Update()
+    {
+        if (!isMoving) return;
+        Vector3 p = cachedTransform.LocalPosition;
+        float step = moveSpeed * World.Time.DeltaTime;
+        float x = MathF.Abs(targetX - p.X) <= step ? targetX : p.X + MathF.Sign(targetX - p.X) * step;
+        cachedTransform.LocalPosition = new Vector3(x, p.Y, p.Z);
+        if (x != targetX) return;
+        isMoving = false;
+        Arrived(x);
+    }
 
     private void Arrived(float x)
     {

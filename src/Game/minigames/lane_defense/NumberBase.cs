@@ -21,7 +21,7 @@ public abstract class NumberBase : Behaviour
 
     private readonly List<Digit> digitSpawnedList = new();
     private readonly int[] digitBuffer = new int[MaxDigits];
-    private Action? finishDestroy;
+    private double destroyAt = double.PositiveInfinity;
     private int shownDigits;
     protected Transform cachedTransform = null!;
     protected bool isBroken;
@@ -84,7 +84,7 @@ public abstract class NumberBase : Behaviour
         {
             if (digitSpawnedList[i].SceneObject.ActiveSelf) digitSpawnedList[i].Break();
         }
-        Invoke(finishDestroy ??= FinishDestroy, Constants.DIGIT_DELAY_BEFORE_DESTROY);
+        destroyAt = World.Time.Time + Constants.DIGIT_DELAY_BEFORE_DESTROY;
     }
 
     /// <summary>Digits shown now, most significant first.</summary>
@@ -94,7 +94,19 @@ public abstract class NumberBase : Behaviour
 
     protected override void OnEnable() => PlantsZombiesLevelManager.Instance?.Register(this);
 
-    protected override void OnDisable() => PlantsZombiesLevelManager.Instance?.Unregister(this);
+    // The delayed end of a destruction, kept as a time rather than a routine so that shattering allocates nothing.
+    protected override void LateUpdate()
+    {
+        if (World.Time.Time < destroyAt) return;
+        destroyAt = double.PositiveInfinity;
+        FinishDestroy();
+    }
+
+    protected override void OnDisable()
+    {
+        destroyAt = double.PositiveInfinity;
+        PlantsZombiesLevelManager.Instance?.Unregister(this);
+    }
 
     private void FinishDestroy()
     {

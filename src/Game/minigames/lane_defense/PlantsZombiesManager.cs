@@ -10,8 +10,9 @@ namespace TallyRun.Game.Minigames.LaneDefense;
 
 /// <summary>
 /// The lane-defense mode's root: it moves the camera to the mode's view and owns the two number pools. When the
-/// mode's copy goes (next level, replay, or back to the runner) the pools and the shattered digits go with it, so
-/// nothing of the mode stays on screen.
+/// mode's copy goes (next level, replay, or back to the runner) the pools' numbers go with it and the shattered digits
+/// still lying about go back to rest, so nothing of the mode stays on screen (the back button also frees the resting
+/// twins).
 /// </summary>
 public sealed class PlantsZombiesManager : Behaviour
 {
@@ -47,7 +48,7 @@ public sealed class PlantsZombiesManager : Behaviour
     protected override void OnDestroy()
     {
         ClearPool();
-        ObjectPool.ReleaseAll();
+        ObjectPool.DespawnAll();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -41,6 +41,7 @@ public sealed class PlantsZombiesUI : Behaviour
     [ContentField] private float buttonSelectNumberWidth = 200f;
 
     private readonly List<ButtonSelectNumber> buttonSelectNumberList = new();
+    private readonly Stack<ButtonSelectNumber> spareCards = new();
     private ButtonSelectNumber? selectedButton;
     private Tween? handTween;
     private bool isFirstTutorialStarted;
@@ -71,7 +72,8 @@ public sealed class PlantsZombiesUI : Behaviour
 
     public void SpawnButtonSelectNumber(int value)
     {
-        ButtonSelectNumber card = buttonSelectNumberPrefab.Instantiate(listButtonTransform);
+        ButtonSelectNumber card = spareCards.Count > 0 ? spareCards.Pop() : buttonSelectNumberPrefab.Instantiate(listButtonTransform);
+        card.SceneObject.SetActive(true);
         card.OnInit(value);
         buttonSelectNumberList.Add(card);
         Reorder();
@@ -91,6 +93,7 @@ public sealed class PlantsZombiesUI : Behaviour
         if (selectedButton is null) return;
         buttonSelectNumberList.Remove(selectedButton);
         selectedButton.DestroySelf();
+        spareCards.Push(selectedButton);
         selectedButton = null;
         Reorder();
     }

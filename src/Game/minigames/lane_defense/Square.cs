@@ -95,7 +95,8 @@ public sealed class Square : Behaviour
             return;
         }
         visualObj.SetActive(false);
-        if (numberToSpawn is not null) World.Destroy(numberToSpawn.SceneObject);
+        // The preview goes back to rest in its pool, so that dragging across the lanes makes no new numbers.
+        if (numberToSpawn is not null) poolAlly.Return(numberToSpawn);
         numberToSpawn = null;
     }
 }

@@ -118,4 +118,24 @@ public class LaneArithmeticTests : IDisposable
         Assert.Equal(0, Active<NumberBase>(lane));
         Assert.Null(PlantsZombiesLevelManager.Instance);
     }
+
+    [Fact]
+    public void ANumberHandedBackAsItsPoolIsClearedIsNotHandedOutAgain()
+    {
+        LaneFixture lane = OneStage(1, 6);
+        lane.RunUntil(() => lane.Level.Enemies.Count == 1);
+        NumberEnemy gone = lane.Level.Enemies[0];
+        var pool = lane.Flow.Game.Asset<NumberPool_SO_Pool_SO>("minigames/lane_defense/pools/enemy_pool");
+
+        // The mode is left in the very frame a shattered number would go back to rest.
+        pool.ClearMembers();
+        pool.Return(gone);
+        lane.Frame();
+        NumberBase next = pool.Request();
+
+        Assert.NotSame(gone, next);
+        Assert.True(next.IsAlive);
+        next.OnSpawnNumber(12);
+        Assert.Equal(2, next.DigitCount);
+    }
 }
