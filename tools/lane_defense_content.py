@@ -64,6 +64,7 @@ def materials():
     material("spawn_line", "#5B4BA8", 0.3)
     material("highlight", "#FFE45C88", 0.3, transparent=True)
     material("rail", "#7B61FF", 0.4)
+    material("floor", "#D9CCFF", 0.1)
 
 
 def pools():
@@ -151,7 +152,8 @@ def screen():
 
 
 def board():
-    kids = [world("Base", *slab(f"{ID}/materials/board", (LANES * LANE_GAP + 0.9, 0.5, LANE_LENGTH + 3.0), radius=0.5, bevel=0.12), position=(0, -0.5, LANE_LENGTH / 2 - 0.3)),
+    kids = [world("Floor", *slab(f"{ID}/materials/floor", (80, 0.2, 140), radius=0.5, bevel=0.05), position=(0, -0.9, 50)),
+            world("Base", *slab(f"{ID}/materials/board", (LANES * LANE_GAP + 0.9, 0.5, LANE_LENGTH + 3.0), radius=0.5, bevel=0.12), position=(0, -0.5, LANE_LENGTH / 2 - 0.3)),
             world("Ground", {"type": "BoxCollider", "Center": [0, -0.25, LANE_LENGTH / 2], "Size": [LANES * LANE_GAP + 4, 0.5, LANE_LENGTH + 8]})]
     for side in (-1, 1):
         kids.append(world("Rail" + ("L" if side < 0 else "R"), *slab(f"{ID}/materials/rail", (0.3, 0.35, LANE_LENGTH + 2.6), radius=0.15, bevel=0.06),

@@ -30,8 +30,8 @@ def lanes_art(enemy, ally):
     return node("Art", rect(820, 240, 0, 60), image("#3B6FD8", radius=36, bottom="#2B4FA8", shadow=SHADOW, shadow_y=-8, raycast=False), children=lanes + [
         node("Enemy", rect(104, 104, -148, 50), image("#FF5A5F", radius=28, bottom="#D7263D", outline="#FFFFFF", outline_width=5, raycast=False),
              children=[node("Value", rect(100, 100, 0, 2), label(enemy, 64, outline="#8E1020", outline_width=4))]),
-        node("Ally", rect(104, 104, -148, -58), image("#4DD6A0", radius=28, bottom="#16A870", outline="#FFFFFF", outline_width=5, raycast=False),
-             children=[node("Value", rect(100, 100, 0, 2), label(ally, 64, outline="#0B6B45", outline_width=4))]),
+        node("Ally", rect(104, 104, -148, -58), image("#2FB8FF", radius=28, bottom="#1877E6", outline="#FFFFFF", outline_width=5, raycast=False),
+             children=[node("Value", rect(100, 100, 0, 2), label(ally, 64, outline="#0B3F8C", outline_width=4))]),
         node("Enemy2", rect(104, 104, 148, 30), image("#FF5A5F", radius=28, bottom="#D7263D", outline="#FFFFFF", outline_width=5, raycast=False),
              children=[node("Value", rect(100, 100, 0, 2), label("12", 56, outline="#8E1020", outline_width=4))]),
     ])

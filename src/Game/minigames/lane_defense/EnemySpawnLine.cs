@@ -13,8 +13,6 @@ public sealed class EnemySpawnLine : Behaviour
 
     public int LaneCount => spawnEnemyPositionArray.Length;
 
-    public LaneDraw Draw => draw;
-
     /// <summary>Sends an enemy of <paramref name="value"/> down lane <paramref name="slotIndex"/>, or a drawn lane for −1 (the draw runs either way).</summary>
     public NumberEnemy SpawnNumberEnemy(int value, int slotIndex)
     {

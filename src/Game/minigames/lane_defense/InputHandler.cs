@@ -30,10 +30,6 @@ public sealed class InputHandler : Behaviour
     /// <summary>Raised whenever the selected square changes, with the new one or none.</summary>
     public event Action<Square?>? SelectedSquareChangedAction;
 
-    public Square? SelectedSquare => selectedSquare;
-
-    public bool IsDragging => isDragging;
-
     public void BlockInput(bool block) => isBlock = block;
 
     protected override void Awake()

@@ -23,14 +23,14 @@ public sealed class LaneDefenseAutoPlayer : Behaviour
     private const int DragFrames = 6;
 
     /// <summary>Real seconds a result popup shows before the player presses on.</summary>
-    private const float PopupThinkTime = 1f;
+    private const float PopupThinkTime = 2.5f;
 
     /// <summary>A card's local x from which it is whole on screen and can be pressed.</summary>
     private const float OnScreenX = 420f;
 
     /// <summary>Nearest and farthest drop from the lose line along a lane.</summary>
     private const float DropDepth = 1.5f;
-    private const float LaneReach = 14f;
+    private const float LaneReach = 7f;
 
     private readonly VirtualFinger finger = new();
     private float waited;

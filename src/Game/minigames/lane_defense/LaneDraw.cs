@@ -11,10 +11,6 @@ public sealed class LaneDraw
     private int previousSlotIndex1 = -1;
     private int previousSlotIndex2 = -1;
 
-    public int Previous1 => previousSlotIndex1;
-
-    public int Previous2 => previousSlotIndex2;
-
     public int Next(RandomSource random, int lanes)
     {
         if (lanes <= 1)

@@ -29,9 +29,6 @@ public sealed class LevelProgressUI : Behaviour
     private Routine? running;
     private bool isNextStage;
 
-    /// <summary>The x of every stage marker made, in order.</summary>
-    public IReadOnlyList<float> Markers => markers;
-
     public float Fill => progressFillImage.FillAmount;
 
     public void StartLevelProgress(LevelData level)

@@ -8,8 +8,6 @@ public sealed class NumberEnemy : NumberBase
 {
     [ContentField] private Material? enemyMaterial = null;
 
-    private NumberAlly? collidedNumberAlly;
-
     public override void OnSpawnNumber(int value)
     {
         isBroken = false;
@@ -24,7 +22,6 @@ public sealed class NumberEnemy : NumberBase
     public void Meet(NumberBase opponent)
     {
         if (isBroken || opponent.IsBroken) return;
-        collidedNumberAlly = opponent as NumberAlly;
         int e = currentValue;
         int a = opponent.GetCurrentValue();
         if (a < e)
@@ -48,7 +45,6 @@ public sealed class NumberEnemy : NumberBase
     {
         if (isBroken) return;
         base.DestroySelf();
-        collidedNumberAlly = null;
         PlantsZombiesLevelManager.Instance?.AEnemyDie();
     }
 
@@ -59,7 +55,4 @@ public sealed class NumberEnemy : NumberBase
         float speed = 1f + level.GetExtraSpeed();
         cachedTransform.Position -= cachedTransform.Forward * (speed * World.Time.DeltaTime);
     }
-
-    /// <summary>The ally it met last, until it is destroyed.</summary>
-    public NumberAlly? CollidedNumberAlly => collidedNumberAlly;
 }

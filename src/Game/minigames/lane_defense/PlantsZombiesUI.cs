@@ -64,8 +64,6 @@ public sealed class PlantsZombiesUI : Behaviour
 
     public bool IsHandShown => handTutorialTransform.SceneObject.ActiveSelf;
 
-    public Vector3 TutorialTarget(int step) => tutorialObjTransforms[step].Position;
-
     public bool IsSelectingAButton() => selectedButton is not null;
 
     public float GetEndPointLocalX() => endPoint.LocalPosition.X;
@@ -96,13 +94,6 @@ public sealed class PlantsZombiesUI : Behaviour
         spareCards.Push(selectedButton);
         selectedButton = null;
         Reorder();
-    }
-
-    public void UnSelectCurrentButton()
-    {
-        selectedButton?.UnSelectButton();
-        selectedButton = null;
-        numberToSpawn = -1;
     }
 
     public void Show1stTutorial(Vector3 buttonPosition)
@@ -158,7 +149,6 @@ public sealed class PlantsZombiesUI : Behaviour
 
     public void ButtonBack()
     {
-        if (PlantsZombiesLevelManager.Instance is { } level && level.IsLevelEnded() && (PopupWin?.SceneObject.ActiveSelf == true || PopupLose?.SceneObject.ActiveSelf == true)) return;
         Environment.Instance?.ExitPlantsZombiesMode();
         PlantsZombiesManager.Instance?.ClearPool();
         ObjectPool.ReleaseAll();

@@ -23,9 +23,6 @@ public sealed class Square : Behaviour
 
     public int LaneIndex => laneIndex;
 
-    /// <summary>The preview under the finger, or none.</summary>
-    public NumberAlly? Preview => numberToSpawn;
-
     public void SetSpawnPosition(Vector3 position)
     {
         spawnPosition = position;
