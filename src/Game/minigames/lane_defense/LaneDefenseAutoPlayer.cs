@@ -63,14 +63,17 @@ public sealed class LaneDefenseAutoPlayer : Behaviour
         {
             int demand = 0;
             float nearest = float.PositiveInfinity;
-            foreach (NumberEnemy e in level.Enemies)
+            // Indexed loops: a foreach over the read-only lists would allocate an enumerator each time.
+            for (int i = 0; i < level.Enemies.Count; i++)
             {
+                NumberEnemy e = level.Enemies[i];
                 if (e.IsBroken || e.Lane != lane) continue;
                 demand += e.GetCurrentValue();
                 nearest = MathF.Min(nearest, Vector3.Dot(e.Position - line.Transform.Position, line.Transform.Forward));
             }
-            foreach (NumberAlly a in level.Allies)
+            for (int i = 0; i < level.Allies.Count; i++)
             {
+                NumberAlly a = level.Allies[i];
                 if (!a.IsBroken && a.IsSpawned && a.Lane == lane) demand -= a.GetCurrentValue();
             }
             if (demand <= 0 || nearest >= lead) continue;

@@ -15,6 +15,7 @@ namespace TallyRun.Game.Minigames.LaneDefense;
 public abstract class NumberBase : Behaviour
 {
     private const int MaxDigits = 10;
+    private const int PrewarmDigits = 2;
 
     [ContentField] private Template<Digit> digitPrefab = null!;
     [ContentField] private NumberPool_SO_Pool_SO? pool = null;
@@ -90,7 +91,18 @@ public abstract class NumberBase : Behaviour
     /// <summary>Digits shown now, most significant first.</summary>
     public int DigitCount => shownDigits;
 
-    protected override void Awake() => cachedTransform = Transform;
+    protected override void Awake()
+    {
+        cachedTransform = Transform;
+        // Numbers of one and two digits are the common ones: their digits exist from the start, so showing them later
+        // creates nothing.
+        while (digitSpawnedList.Count < PrewarmDigits)
+        {
+            Digit digit = digitPrefab.Instantiate(Transform);
+            digit.SceneObject.SetActive(false);
+            digitSpawnedList.Add(digit);
+        }
+    }
 
     protected override void OnEnable() => PlantsZombiesLevelManager.Instance?.Register(this);
 
