@@ -139,7 +139,7 @@ def screen():
     ]
     back = node("Back", rect(120, 120, 90, -190, anchor=(0, 1)),
                 image("#FF7070", shape="Ellipse", radius=60, bottom="#E0475B", outline="#FFFFFF", outline_width=6, shadow=SHADOW, shadow_y=-8, softness=10),
-                button(0.85), children=[node("Icon", rect(52, 52), icon("close"))])
+                button(0.85), {"type": "BackButton"}, children=[node("Icon", rect(52, 52), icon("close"))])
     return node("Screen", {"type": "Canvas", "SortOrder": 12},
                 {"type": "PlantsZombiesUI", "listButtonTransform": ref("Screen/Conveyor/Cards"), "endPoint": ref("Screen/Conveyor/EndPoint"),
                  "buttonSelectNumberPrefab": {"template": f"{ID}/card"}, "levelProgressUI": ref("Screen/Progress"),

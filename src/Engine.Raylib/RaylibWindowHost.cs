@@ -13,11 +13,15 @@ namespace TallyRun.Engine.Raylib;
 /// <summary>
 /// Runs a world in a resizable window: keeps the portrait view letterboxed in the window, feeds pointer and keys,
 /// raises pause on minimise and focus on focus change, paces frames to the world's target rate, draws each frame
-/// with <see cref="RaylibRenderer"/>, feeds the audio device and saves the screenshot asked for.
+/// with <see cref="RaylibRenderer"/>, feeds the audio device and saves the screenshot asked for. F11 and Alt+Enter
+/// toggle borderless fullscreen; the window's size, place and mode are written for the next start (<see cref="WindowMode"/>).
 /// </summary>
 public sealed class RaylibWindowHost(WindowOptions options) : IHost
 {
     private static readonly Raylib_cs.Color BarColor = new(18, 20, 30, 255);
+
+    /// <summary>The anti-aliasing the last run used, and the renderer's name when it was looked up.</summary>
+    public (Antialiasing Antialiasing, string? Renderer) Used { get; private set; }
 
     public RunReport Run(World world, RunLimit limit)
     {
@@ -26,24 +30,26 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.Services.Set(control);
         world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        Antialiasing antialiasing = OpenWindow(out string? rendererName);
+        world.Services.Set(new RendererInfo(rendererName ?? "unknown"));
+        var mode = new WindowMode(options);
+        mode.Restore();
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try
         {
+            Used = (antialiasing, rendererName);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             using var painter = new RaylibUiPainter();
-            using var renderer = new RaylibRenderer(painter);
+            using var renderer = new RaylibRenderer(painter) { Antialiasing = antialiasing };
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
-            screenshotError = Loop(world, limit, control, renderer, audio, meter);
+            screenshotError = Loop(world, limit, control, renderer, audio, meter, mode);
         }
         finally
         {
+            mode.Save();
             Rl.CloseWindow();
         }
         world.RaiseQuit();
@@ -51,8 +57,37 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
     }
 
+    /// <summary>
+    /// Opens the window with the anti-aliasing asked for. Multisampling can only be asked for when a window is made, so
+    /// for <see cref="Antialiasing.Auto"/> the window first opens hidden and without it, the driver names its renderer,
+    /// and only on a graphics card is the window made again with multisampling; otherwise the same window is shown.
+    /// (Closing the only window of a bare X server, as under Xvfb, makes it reset, and a window opened during the
+    /// reset fails: the software path, where that happens, never reopens.)
+    /// </summary>
+    private Antialiasing OpenWindow(out string? rendererName)
+    {
+        const ConfigFlags window = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        bool auto = options.Antialiasing == Antialiasing.Auto;
+        Rl.SetConfigFlags(window | (auto ? ConfigFlags.HiddenWindow : 0) | (options.Antialiasing == Antialiasing.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        rendererName = RendererProbe.CurrentRendererName();
+        Antialiasing antialiasing = AntialiasingChoice.Resolve(options.Antialiasing, rendererName);
+        if (!auto) return antialiasing;
+        if (antialiasing == Antialiasing.Msaa)
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(window | ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        return antialiasing;
+    }
+
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>
-    private string? Loop(World world, RunLimit limit, HostControl control, RaylibRenderer renderer, RaylibAudioDevice audio, FrameRateMeter meter)
+    private string? Loop(World world, RunLimit limit, HostControl control, RaylibRenderer renderer, RaylibAudioDevice audio, FrameRateMeter meter, WindowMode mode)
     {
         // Raylib's own pacing sleeps a little too long on a busy machine; the pacer keeps the mean on target.
         Rl.SetTargetFPS(0);
@@ -92,6 +127,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 Rl.BeginDrawing();
                 Rl.EndDrawing();
                 pacer.Reset();
+                if (control.QuitRequested) break;
                 Thread.Sleep(50);
                 continue;
             }
@@ -102,6 +138,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 world.RaiseFocus(focused);
             }
 
+            mode.Update();
             // Sized in render pixels, as the renderer sets its viewport; input maps the mouse into them.
             ViewRect view = ViewRect.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             world.Screen.Width = view.Width;

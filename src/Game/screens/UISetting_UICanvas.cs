@@ -12,7 +12,7 @@ namespace TallyRun.Game.Screens;
 /// The settings panel beside the main screen's settings button: switches for sound, music and vibration, whose
 /// icons follow their channels (the saved record keeps the values). The game is paused behind the open panel under a
 /// reason of its own, so closing it lets time run again only if nothing else (the offline notice, an advert) holds
-/// the game paused. A plain component, not a screen of the screen manager.
+/// the game paused. A plain component, not a screen of the screen manager. A gamepad's Start button opens it.
 /// </summary>
 public sealed class UISetting_UICanvas : Behaviour
 {
@@ -120,6 +120,12 @@ public sealed class UISetting_UICanvas : Behaviour
     }
 
     protected override void OnEnable() => OnOpen();
+
+    // A gamepad's Start opens the panel as the settings button would, while that button shows.
+    protected override void Update()
+    {
+        if (World.Input.IsKeyDown(TallyRun.Engine.Input.Key.PadStart) && !IsOpen && settingButton.SceneObject.ActiveInHierarchy) SettingButton();
+    }
 
     // Closing with the panel open (the level ends behind it) lets go of the pause too.
     protected override void OnDisable()

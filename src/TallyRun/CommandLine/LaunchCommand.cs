@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.CommandLine;
 
@@ -83,8 +84,16 @@ public sealed class LaunchCommand
 
     private readonly Option<string?> devShow = new("--dev-show")
     {
-        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad), or death: the runner dies 6 s into its run",
+        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad), or death: the runner dies 6 s into its run, or levels: 100 level loads in a row, logging the window's meshes and textures after 10 and 100",
         HelpName = "SCREEN",
+    };
+
+    private readonly Option<Antialiasing> antialiasing = new("--antialiasing")
+    {
+        Description = "Edge smoothing of the 3D view: auto (4x multisampling on a graphics card, none on a software renderer), msaa, fxaa (an edge filter) or none",
+        HelpName = "MODE",
+        CustomParser = ParseAntialiasing,
+        DefaultValueFactory = _ => Antialiasing.Auto,
     };
 
     private readonly Option<string?> minigame = new("--minigame")
@@ -92,6 +101,11 @@ public sealed class LaunchCommand
         Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
         HelpName = "defense|attack",
         CustomParser = ParseMiniGame,
+    };
+
+    private readonly Option<bool> fullscreen = new("--fullscreen")
+    {
+        Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)",
     };
 
     private readonly Option<bool> demo = new("--demo")
@@ -110,9 +124,9 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, minigame, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, antialiasing, minigame, fullscreen, demo, seed,
         };
-        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
+        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death", "levels");
         Root.Validators.Add(CheckCombinations);
     }
 
@@ -131,10 +145,13 @@ public sealed class LaunchCommand
     public RunRequest Read(ParseResult result) => new()
     {
         Size = result.GetValue(size),
+        SizeGiven = result.GetResult(size) is not null,
+        Fullscreen = result.GetValue(fullscreen),
         Headless = result.GetValue(headless),
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
         ScreenshotFrame = result.GetValue(screenshotAt),
+        Antialiasing = result.GetValue(antialiasing),
         Demo = result.GetValue(demo),
         Launch = new LaunchOptions
         {
@@ -155,7 +172,9 @@ public sealed class LaunchCommand
         bool shot = result.GetResult(screenshot) is not null;
         bool shotAt = result.GetResult(screenshotAt) is not null;
         if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
+        if (noWindow && result.GetValue(fullscreen)) result.AddError("--fullscreen needs a window: it cannot be used with --headless.");
         if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
+        if (noWindow && result.GetResult(antialiasing) is not null) result.AddError("--antialiasing smooths the window's view: it cannot be used with --headless.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
         {
@@ -178,6 +197,20 @@ public sealed class LaunchCommand
         }
         r.AddError($"--size expects WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide} (for example 540x960), not '{text}'.");
         return WindowSize.Default;
+    }
+
+    private static Antialiasing ParseAntialiasing(ArgumentResult r)
+    {
+        string text = Token(r);
+        switch (text.ToLowerInvariant())
+        {
+            case "auto": return Antialiasing.Auto;
+            case "msaa": return Antialiasing.Msaa;
+            case "fxaa": return Antialiasing.Fxaa;
+            case "none": return Antialiasing.None;
+        }
+        r.AddError($"--antialiasing expects auto, msaa, fxaa or none, not '{text}'.");
+        return Antialiasing.Auto;
     }
 
     private static int? ParsePositiveInt(ArgumentResult r, string name)

@@ -1,4 +1,5 @@
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.CommandLine;
 
@@ -15,6 +16,12 @@ public sealed record RunRequest
 {
     public WindowSize Size { get; init; } = WindowSize.Default;
 
+    /// <summary>--size was given: it wins over the size the window had at the end of the last run.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
     public bool Headless { get; init; }
 
     public RunLimit Limit { get; init; }
@@ -24,6 +31,9 @@ public sealed record RunRequest
 
     /// <summary>Frame to save; null means the last one.</summary>
     public int? ScreenshotFrame { get; init; }
+
+    /// <summary>How the window anti-aliases the 3D view.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
     /// <summary>Run the engine's demo scene instead of the game.</summary>
     public bool Demo { get; init; }

@@ -2,6 +2,7 @@ using TallyRun.CommandLine;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.Engine.Tests.Hosting;
 
@@ -31,6 +32,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "cannot be used with --headless")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--frames 10 --screenshot shot.png --screenshot-at 11", "--screenshot-at 11 is after the last frame (--frames 10)")]
+    [InlineData("--antialiasing smooth", "--antialiasing expects auto, msaa, fxaa or none, not 'smooth'")]
+    [InlineData("--headless --antialiasing fxaa", "--antialiasing smooths the window's view: it cannot be used with --headless")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames", "--frames")]
     public void BadOptionsEndWithAClearMessageAndANonZeroExitCode(string args, string message)
@@ -48,7 +51,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         IReadOnlyList<string> errors = command.TryParse(
             ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
-             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--seed", "-12"],
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--antialiasing", "FXAA", "--seed", "-12"],
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
@@ -57,6 +60,7 @@ public class CommandLineTests
         Assert.Equal(new RunLimit(90, 4.0), request.Limit);
         Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
         Assert.Equal(30, request.ScreenshotFrame);
+        Assert.Equal(Antialiasing.Fxaa, request.Antialiasing);
         Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
@@ -90,6 +94,7 @@ public class CommandLineTests
         Assert.Equal(RunLimit.None, request.Limit);
         Assert.Null(request.ScreenshotPath);
         Assert.Null(request.Launch.Level);
+        Assert.Equal(Antialiasing.Auto, request.Antialiasing);
     }
 
     [Theory]
@@ -98,7 +103,8 @@ public class CommandLineTests
     [InlineData("--headless --seconds 2 --frames 45", 45)]
     public void AHeadlessRunEndsAtItsLimitAndReportsFramesAndRate(string args, int frames)
     {
-        (int exit, string output, string error) = RunApp(args.Split(' '));
+        using var data = new TempFolder();
+        (int exit, string output, string error) = RunApp([.. args.Split(' '), "--data-dir", data.Path]);
         Assert.True(exit == App.ExitOk, error);
         Assert.Contains($"frames: {frames}", output);
         Assert.Matches(@"fps: \d+\.\d", output);
@@ -107,8 +113,9 @@ public class CommandLineTests
     [Fact]
     public void BadContentEndsWithItsMessageAndANonZeroExitCode()
     {
+        using var data = new TempFolder();
         var error = new StringWriter();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { DataDirectory = data.Path } };
         SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
 
         int exit = App.Launch(request, faulty, TextWriter.Null, error);
@@ -122,12 +129,40 @@ public class CommandLineTests
     {
         World? built = null;
         LaunchOptions? told = null;
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2 } };
+        using var data = new TempFolder();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2, DataDirectory = data.Path } };
         int exit = App.Launch(request, (w, o) => (built, told) = (w, o), TextWriter.Null, TextWriter.Null);
         Assert.Equal(App.ExitOk, exit);
         Assert.Equal(2, told!.Level);
         Assert.Same(told, built!.Services.Get<LaunchOptions>());
         Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
         Assert.Equal(1, built.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("in a read-only folder")]
+    public void ADataFolderThatCannotBeCreatedEndsWithOneLineNamingItAndExitCodeTwo(string where)
+    {
+        using var temp = new TempFolder();
+        string parent = temp.File("parent");
+        if (where == "under a file") File.WriteAllText(parent, "");
+        else Directory.CreateDirectory(parent);
+        string dataDir = Path.Combine(parent, "data");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit;
+        using (where == "under a file" ? null : new ReadOnlyFolder(parent))
+        {
+            exit = App.Run(["--headless", "--frames", "1", "--data-dir", dataDir], static _ => TallyRun.Game.App.GameBoot.Build, output, error);
+        }
+
+        Assert.Equal(App.ExitNoDataFolder, exit);
+        Assert.Equal(2, App.ExitNoDataFolder);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(dataDir, line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.DoesNotContain("frames:", output.ToString());
     }
 }

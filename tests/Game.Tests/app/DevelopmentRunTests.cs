@@ -1,8 +1,11 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Audio;
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Rendering;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
+using TallyRun.Game.Audio;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.Platform;
@@ -40,6 +43,23 @@ public class DevelopmentRunTests : IDisposable
 
         Assert.Equal(6, game.Int("level_index").Value);
         Assert.Contains(game.Analytics.Events, e => e.Name == "level_start" && e.Parameters[0].Text == "7");
+    }
+
+    [Fact]
+    public void TheLevelTourLoadsAHundredLevelsInARowAndSaysWhatTheDeviceHolds()
+    {
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, DevShow = DevLevelTour.LevelsShow, DataDirectory = folder.Path }).BootToLevel();
+        var devices = new CountingDevice();
+        game.World.Services.Set<IRenderResources>(devices);
+        int started = 0;
+        game.Void("level_started").OnEventRaised += () => started++;
+
+        game.Frame(DevLevelTour.FramesPerLevel * (DevLevelTour.Tour + 5));
+
+        Assert.Equal(DevLevelTour.Tour, started);
+        Assert.Equal(DevLevelTour.Tour, game.Int("level_index").Value);
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 10 level loads the window holds 7 meshes and 2 textures."));
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 100 level loads the window holds 7 meshes and 2 textures."));
     }
 
     [Fact]
@@ -83,6 +103,26 @@ public class DevelopmentRunTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInPlayerReplaysALostLevelAndSkipsItOnceLostTenTimesInARow()
+    {
+        // In a development run the skip needs no advert.
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, Autoplay = true, DataDirectory = folder.Path }).BootToLevel();
+        int replays = 0, skips = 0;
+        game.Void("reset_level").OnEventRaised += () => replays++;
+        game.Void("skip_level").OnEventRaised += () => skips++;
+
+        for (int loss = 1; loss <= ScreenAutoplay.SkipAfterLosses; loss++)
+        {
+            game.Void("level_lost").RaiseEvent();
+            game.RunUntil(() => !UIManager.Ins.Get<UIFail_UICanvas>()!.IsOpening(), 1200);
+            game.Frame(30);
+        }
+
+        Assert.Equal((ScreenAutoplay.SkipAfterLosses - 1, 1), (replays, skips));
+        Assert.Equal(1, game.Int("level_index").Value);
+    }
+
+    [Fact]
     public void WithoutAnAdvertLayerASkipFailsAndLeavesTheFailScreen()
     {
         GameFixture game = Start(dev: false);
@@ -95,19 +135,26 @@ public class DevelopmentRunTests : IDisposable
     }
 
     [Fact]
-    public void MusicPlaysWhileALevelLivesAndTheJinglesStopWithIt()
+    public void MusicPlaysWhileALevelLivesDucksUnderTheJingleAndFadesOutWithTheLevel()
     {
         GameFixture game = Start(dev: false);
         AudioSource music = game.Scene.Transform.Find("Managers/GameFlowSystem/Music")!.SceneObject.GetComponent<AudioSource>()!;
         AudioSource win = game.Scene.Transform.Find("Managers/GameFlowSystem/Win")!.SceneObject.GetComponent<AudioSource>()!;
+        float full = game.Asset<AudioConfigurationSO>("assets/audio/configs/music").Volume;
+        game.Frame(60);
         Assert.True(music.IsPlaying);
+        Assert.Equal(full, music.Volume, 1e-3f);
 
         game.Void("level_won").RaiseEvent();
+        game.Frame(15);
         Assert.True(win.IsPlaying);
-        game.Levels.UnLoadLevel();
+        Assert.Equal(full * Decibels.ToGain(MusicFader.DuckDb), music.Volume, 1e-3f);
 
-        Assert.False(music.IsPlaying);
+        game.Levels.UnLoadLevel();
         Assert.False(win.IsPlaying);
+        Assert.True(music.IsPlaying, "the music was cut instead of fading out");
+        game.Frame((int)(MusicFader.FadeOutSeconds * 60) + 2);
+        Assert.False(music.IsPlaying);
     }
 
     [Fact]
@@ -131,5 +178,12 @@ public class DevelopmentRunTests : IDisposable
         public static string Current => Services.Analytics.FirebaseManager.interPlacement;
 
         public static void Reset() => Services.Analytics.FirebaseManager.interPlacement = "";
+    }
+
+    private sealed class CountingDevice : IRenderResources
+    {
+        public int UploadedMeshes => 7;
+
+        public int UploadedTextures => 2;
     }
 }

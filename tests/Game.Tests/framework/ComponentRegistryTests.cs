@@ -36,14 +36,21 @@ public class ComponentRegistryTests
     [Fact]
     public void RemoveAfterTheObjectWasDestroyedDoesNothingAndTheObjectIsNoLongerFound()
     {
-        SceneObject wall = world.CreateObject("wall");
+        SceneObject wall = world.CreateObject("wall"), post = world.CreateObject("post");
         Derived derived = wall.AddComponent<Derived>();
+        Derived kept = post.AddComponent<Derived>();
         CacheComponentManager.Ins.Add<Derived>(derived);
+        CacheComponentManager.Ins.Add<Derived>(kept);
         world.Destroy(wall);
         world.Frame(1f / 60f);
 
         CacheComponentManager.Ins.Remove<Derived>(derived);
-        Assert.False(CacheComponentManager.Ins.TryGet(wall, out Derived? _));
+
+        // Compared by reference: a destroyed component itself compares equal to null, so an equality check would pass
+        // even if the destroyed entry were handed out.
+        Assert.True(CacheComponentManager.Ins.Get<Derived>(wall) is null);
+        Assert.Same(kept, CacheComponentManager.Ins.Get<Derived>(post));
+        Assert.Same(kept, CacheComponentManager.Ins.Get<Base>(post));
     }
 
     [Fact]
@@ -58,6 +65,59 @@ public class ComponentRegistryTests
         CacheComponentManager.Ins.Delete(b);
         Assert.Null(CacheComponentManager.Ins.Get<Base>(a));
         Assert.Null(CacheComponentManager.Ins.Get<Base>(b));
+    }
+
+    [Theory]
+    [InlineData(false)] // at the end of the frame
+    [InlineData(true)] // at once, as a level is unloaded
+    public void ADestroyedObjectIsForgottenWithItsChildren(bool immediate)
+    {
+        SceneObject level = world.CreateObject("level"), wall = world.CreateObject("wall", level.Transform);
+        CacheComponentManager.Ins.Add<Derived>(wall.AddComponent<Derived>());
+        CacheComponentManager.Ins.Add<Other>(level);
+        SceneObject kept = world.CreateObject("kept");
+        CacheComponentManager.Ins.Add<Derived>(kept.AddComponent<Derived>());
+        int before = CacheComponentManager.Ins.Count;
+
+        if (immediate) world.DestroyImmediate(level);
+        else world.Destroy(level);
+        world.Frame(1f / 60f);
+
+        Assert.Equal(before - 2, CacheComponentManager.Ins.Count);
+        Assert.NotNull(CacheComponentManager.Ins.Get<Derived>(kept));
+    }
+
+    [Fact]
+    public void AnObjectWhoseLastEntryIsRemovedIsForgottenAndCanComeBack()
+    {
+        SceneObject soldier = world.CreateObject("soldier");
+        Derived derived = soldier.AddComponent<Derived>();
+        int before = CacheComponentManager.Ins.Count;
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        CacheComponentManager.Ins.Add<Other>(soldier);
+
+        CacheComponentManager.Ins.Remove<Derived>(derived);
+        Assert.Equal(before + 1, CacheComponentManager.Ins.Count);
+        CacheComponentManager.Ins.Remove<Other>(soldier);
+        Assert.Equal(before, CacheComponentManager.Ins.Count);
+
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        Assert.Same(derived, CacheComponentManager.Ins.Get<Base>(soldier));
+    }
+
+    [Fact]
+    public void TheShapeCacheForgetsDestroyedShapes()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            SceneObject piece = world.CreateObject("piece");
+            for (int i = 0; i < 100; i++) Cache<Other>.Get(piece.AddComponent<BoxCollider>());
+            world.Destroy(piece);
+            world.Frame(1f / 60f);
+        }
+
+        // The shapes of one round at most, and what was there before the sweep that followed them.
+        Assert.InRange(Cache<Other>.Count, 1, 600);
     }
 
     [Fact]

@@ -32,6 +32,12 @@ public sealed partial class PlayerController : Behaviour
     public const float StartXSpeed = 2f;
     public const float DefaultFallSpeed = 5f;
 
+    // The volumes of the sounds played without settings of their own: clips are levelled alike, so these keep them
+    // near the other effects (the settings' 0.8); the landing sits a little under the jump it ends.
+    public const float JumpVolume = 0.8f;
+    public const float LandingVolume = 0.7f;
+    public const float BigEndWallVolume = 1f;
+
     /// <summary>Objects on this layer kill a runner that touches them while it is off the ground.</summary>
     public const int FallKillLayer = 7;
 
@@ -214,6 +220,11 @@ public sealed partial class PlayerController : Behaviour
         SceneObject.SetActive(true);
         xGroupTF.SceneObject.SetActive(true);
         GroupNumberController.NumberHolder.SceneObject.SetActive(true);
+        // The scales first: setting the health fits the contact box at the holder's scale, which the last level's
+        // ending or a punch may have left grown.
+        xGroupTF.LocalScale = Vector3.One;
+        GroupNumberController.NumberHolder.LocalRotation = Quaternion.Identity;
+        GroupNumberController.NumberHolder.LocalScale = Vector3.One;
         CurrentZSpeed = 0f;
         beLocked = false;
         XSpeed = MaxXSpeed;
@@ -231,9 +242,6 @@ public sealed partial class PlayerController : Behaviour
         IsReachEnding = false;
         fallSpeed = DefaultFallSpeed;
         xGroupTF.LocalPosition = Vector3.Zero;
-        xGroupTF.LocalScale = Vector3.One;
-        GroupNumberController.NumberHolder.LocalRotation = Quaternion.Identity;
-        GroupNumberController.NumberHolder.LocalScale = Vector3.One;
         SetTrail(false);
     }
 
@@ -256,7 +264,7 @@ public sealed partial class PlayerController : Behaviour
         StartRoutine(IE_StartFight());
     }
 
-    public void HitBigEndWall() => PlayAtVolume(hitBigEndWallCue, 1f);
+    public void HitBigEndWall() => PlayAtVolume(hitBigEndWallCue, BigEndWallVolume);
 
     public void PlayFallAudio() => AudioManager.Ins.PlayAudioCue(fallCue, audioSetting, Vector3.Zero);
 

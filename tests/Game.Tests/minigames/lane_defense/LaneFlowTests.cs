@@ -67,6 +67,22 @@ public class LaneFlowTests : IDisposable
     }
 
     [Fact]
+    public void EscLeavesTheModeAsItsBackButtonWould()
+    {
+        LaneFixture lane = Enter(folder, levels: Short());
+        lane.Seconds(2.5f);
+
+        lane.Flow.Game.World.Input.FeedKey(Engine.Input.Key.Escape, true);
+        lane.Frame();
+        lane.Flow.Game.World.Input.FeedKey(Engine.Input.Key.Escape, false);
+        lane.Frame(2);
+
+        Assert.Null(PlantsZombiesLevelManager.Instance);
+        Assert.False(MiniGameManager.Ins.IsMiniGame);
+        Assert.NotNull(lane.Flow.Screen<MiniGames_UICanvas>());
+    }
+
+    [Fact]
     public void NextLevelAdvancesTheLevelAndStartsAFreshCopyWithNoShardsLeft()
     {
         LaneFixture lane = Enter(folder, levelIndex: 0, levels: Short());
