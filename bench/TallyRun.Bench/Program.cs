@@ -12,9 +12,24 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["battle"] = BattleBench.Run,
 };
 
+if (args is ["battle", "--soldiers", string sizes])
+{
+    try
+    {
+        foreach ((string label, FrameBench.Result result) in BattleBench.RunSizes(sizes)) FrameBench.Print($"battle {label}", result);
+    }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+    return 0;
+}
+
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))
 {
     Console.Error.WriteLine($"usage: TallyRun.Bench <scene>   scenes: {string.Join(", ", scenes.Keys)}");
+    Console.Error.WriteLine("       TallyRun.Bench battle --soldiers PLAYERSxBOSSES[,PLAYERSxBOSSES...]");
     return 2;
 }
 

@@ -7,7 +7,8 @@ namespace TallyRun.Engine.Navigation;
 /// <summary>
 /// The navigation of one world: the active grid, the live agents, the queue of path plans (a bounded number per
 /// frame, so a crowd asking at once spreads its planning) and the per-frame step that walks, separates and turns the
-/// agents. Steady stepping allocates nothing.
+/// agents. The step works on a batch of positions read from the transforms once and written back once, so its cost
+/// grows with the number of agents and their local crowding, not with their hierarchy. Steady stepping allocates nothing.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -22,6 +23,8 @@ public sealed class NavigationWorld
     private readonly PathFinder finder = new();
     private readonly SpatialHash hash = new();
     private bool[] arrived = [];
+    private Vector3[] positions = [];
+    private Vector3[] startPositions = [];
     private NavigationDriver? driver;
 
     private NavigationWorld()
@@ -79,14 +82,30 @@ public sealed class NavigationWorld
     {
         if (dt <= 0f) return;
         Plan();
-        if (arrived.Length < agents.Count) arrived = new bool[Math.Max(agents.Count, arrived.Length * 2)];
+        int n = agents.Count;
+        if (arrived.Length < n)
+        {
+            int size = Math.Max(n, arrived.Length * 2);
+            arrived = new bool[size];
+            positions = new Vector3[size];
+            startPositions = new Vector3[size];
+        }
         float maxRadius = 0.01f;
-        for (int i = 0; i < agents.Count; i++) maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+        for (int i = 0; i < n; i++)
+        {
+            maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+            positions[i] = startPositions[i] = agents[i].Transform.Position;
+        }
         // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
-        hash.Build(agents, maxRadius * 4f);
-        for (int i = 0; i < agents.Count; i++) Walk(i, dt);
+        hash.Build(positions.AsSpan(0, n), maxRadius * 4f);
+        for (int i = 0; i < n; i++) Walk(i, dt);
         for (int pass = 0; pass < SeparationPasses; pass++) Separate();
-        for (int i = 0; i < agents.Count; i++) Settle(agents[i], dt);
+        for (int i = 0; i < n; i++)
+        {
+            NavAgent a = agents[i];
+            if (positions[i] != startPositions[i]) a.Transform.Position = positions[i];
+            Settle(a, dt);
+        }
     }
 
     private void Plan()
@@ -127,7 +146,7 @@ public sealed class NavigationWorld
     {
         NavAgent a = agents[index];
         arrived[index] = false;
-        Vector3 position = a.Transform.Position;
+        Vector3 position = positions[index];
         Vector3 desired = Vector3.Zero;
         if (a.CanMove && !a.IsStopped && a.HasPath)
         {
@@ -168,7 +187,7 @@ public sealed class NavigationWorld
         Vector3 v = a.Acceleration > 0f ? MathUtil.MoveTowards(a.Velocity, desired, a.Acceleration * dt) : desired;
         if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
         a.Velocity = v;
-        if (v != Vector3.Zero) a.Transform.Position = ClampMove(ActiveGrid, position, v * dt);
+        if (v != Vector3.Zero) positions[index] = ClampMove(ActiveGrid, position, v * dt);
     }
 
     /// <summary>
@@ -185,7 +204,7 @@ public sealed class NavigationWorld
             if (j == index) continue;
             NavAgent b = agents[j];
             if (!b.Avoidance) continue;
-            Vector3 to = NavAgent.Flat(b.Transform.Position - position);
+            Vector3 to = NavAgent.Flat(positions[j] - position);
             float ahead = Vector3.Dot(to, direction);
             float reach = (a.Radius + b.Radius) * 2f;
             if (ahead <= 0f || ahead > reach) continue;
@@ -202,7 +221,7 @@ public sealed class NavigationWorld
     /// <summary>An agent on its last leg stops when it touches one that has already arrived near the same goal, so crowds pile into a blob.</summary>
     private bool TouchesArrived(int index, NavAgent a)
     {
-        Vector3 p = a.Transform.Position;
+        Vector3 p = positions[index];
         float goalSlack = a.Radius * 2f;
         for (int c = hash.FirstNeighbour(p, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
         {
@@ -210,7 +229,7 @@ public sealed class NavigationWorld
             NavAgent b = agents[c];
             if (Vector3.DistanceSquared(NavAgent.Flat(b.Destination), NavAgent.Flat(a.Destination)) > goalSlack * goalSlack * 100f) continue;
             float touch = a.Radius + b.Radius + 0.02f;
-            if (NavAgent.Flat(b.Transform.Position - p).LengthSquared() <= touch * touch) return true;
+            if (NavAgent.Flat(positions[c] - p).LengthSquared() <= touch * touch) return true;
         }
         return false;
     }
@@ -222,14 +241,14 @@ public sealed class NavigationWorld
         {
             NavAgent a = agents[i];
             if (!a.Avoidance) continue;
-            Vector3 pa = a.Transform.Position;
+            Vector3 pa = positions[i];
             Vector3 push = Vector3.Zero;
             for (int j = hash.FirstNeighbour(pa, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
             {
                 if (j == i) continue;
                 NavAgent b = agents[j];
                 if (!b.Avoidance) continue;
-                Vector3 d = NavAgent.Flat(pa - b.Transform.Position);
+                Vector3 d = NavAgent.Flat(pa - positions[j]);
                 float min = a.Radius + b.Radius;
                 float dist2 = d.LengthSquared();
                 if (dist2 >= min * min) continue;
@@ -239,9 +258,9 @@ public sealed class NavigationWorld
                 float share = !b.CanMove ? 1f : 0.5f;
                 push += dir * ((min - dist) * share);
             }
-            if (a.CanMove && push != Vector3.Zero) a.Transform.Position = ClampMove(grid, pa, push);
+            if (a.CanMove && push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
         }
-        hash.Refresh(agents);
+        hash.Refresh(positions.AsSpan(0, agents.Count));
     }
 
     private static Vector3 Spread(int i, int j)
