@@ -10,6 +10,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["shatter"] = ShatterBench.Run,
     ["endwalls"] = EndWallBench.Run,
     ["battle"] = BattleBench.Run,
+    ["firsts"] = FirstsBench.Run,
 };
 
 if (args is ["battle", "--soldiers", string sizes])

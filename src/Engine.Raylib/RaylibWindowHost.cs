@@ -32,7 +32,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         string? screenshotError = null;
-        var meter = new FrameRateMeter();
+        var meter = new FrameRateMeter(control);
         try
         {
             Rl.SetExitKey(KeyboardKey.Null);
@@ -48,7 +48,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         }
         world.RaiseQuit();
         if (screenshotError is not null) throw new IOException(screenshotError);
-        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+        return meter.Report();
     }
 
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>

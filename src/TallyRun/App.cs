@@ -12,7 +12,8 @@ namespace TallyRun;
 
 /// <summary>
 /// The executable: reads the command line, builds the world with the given scene, runs it in a window or headless,
-/// and prints how many frames ran and at what mean rate.
+/// and prints how many frames ran, at what mean rate and slowest second, and the longest frame and slowest second after
+/// the loading screen closed.
 /// </summary>
 public static class App
 {
@@ -70,8 +71,13 @@ public static class App
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
         output.WriteLine("fps_slowest_second: " + report.SlowestFps.ToString("F1", CultureInfo.InvariantCulture));
+        // After the loading screen closed: the longest frame and the slowest second of play ("n/a" if it never closed).
+        output.WriteLine("frame_ms_max_after_loading: " + Figure(report.LongestFrameMsAfterLoading));
+        output.WriteLine("fps_slowest_second_after_loading: " + Figure(report.SlowestFpsAfterLoading));
         return ExitOk;
     }
+
+    private static string Figure(double? value) => value is { } v ? v.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
 
     // Kept apart so that a headless run never touches the window back-end's types.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : IHost
         HostControl control = world.Services.Find<HostControl>() ?? new HostControl();
         world.Services.Set(control);
         int? budget = limit.FixedFrameBudget(FrameTime);
-        var meter = new FrameRateMeter();
+        var meter = new FrameRateMeter(control);
         while (budget is not { } b || meter.Frames < b)
         {
             BeforeFrame?.Invoke(world, world.Time.FrameCount + 1);
@@ -29,6 +29,6 @@ public sealed class HeadlessHost : IHost
             if (control.QuitRequested) break;
         }
         world.RaiseQuit();
-        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+        return meter.Report();
     }
 }

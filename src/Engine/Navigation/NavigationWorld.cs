@@ -25,7 +25,17 @@ public sealed class NavigationWorld
     private bool[] arrived = [];
     private Vector3[] positions = [];
     private Vector3[] startPositions = [];
+    private float[] radii = [];
+
+    // Per agent: it avoids others (bit 0), it can move (bit 1) and it walks (bit 2: it can move and has a velocity,
+    // kept up to date as the walk goes), read once per step for the neighbour loops.
+    private byte[] flags = [];
+    private float separationCell;
     private NavigationDriver? driver;
+
+    private const byte AvoidsFlag = 1;
+    private const byte MovesFlag = 2;
+    private const byte WalksFlag = 4;
 
     private NavigationWorld()
     {
@@ -89,17 +99,24 @@ public sealed class NavigationWorld
             arrived = new bool[size];
             positions = new Vector3[size];
             startPositions = new Vector3[size];
+            radii = new float[size];
+            flags = new byte[size];
         }
         float maxRadius = 0.01f;
         for (int i = 0; i < n; i++)
         {
-            maxRadius = MathF.Max(maxRadius, agents[i].Radius);
-            positions[i] = startPositions[i] = agents[i].Transform.Position;
+            NavAgent a = agents[i];
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            radii[i] = a.Radius;
+            flags[i] = (byte)((a.Avoidance ? AvoidsFlag : 0) | (a.CanMove ? MovesFlag : 0) | (a.CanMove && a.Velocity != Vector3.Zero ? WalksFlag : 0));
+            positions[i] = startPositions[i] = a.Transform.Position;
         }
+        // Touching pairs lie within 2 x the largest radius: the separation passes need cells only that wide.
+        separationCell = maxRadius * 2f;
         // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
         hash.Build(positions.AsSpan(0, n), maxRadius * 4f);
         for (int i = 0; i < n; i++) Walk(i, dt);
-        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
+        for (int pass = 0; pass < SeparationPasses; pass++) Separate(pass == 0);
         for (int i = 0; i < n; i++)
         {
             NavAgent a = agents[i];
@@ -187,6 +204,7 @@ public sealed class NavigationWorld
         Vector3 v = a.Acceleration > 0f ? MathUtil.MoveTowards(a.Velocity, desired, a.Acceleration * dt) : desired;
         if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
         a.Velocity = v;
+        flags[index] = (byte)(a.CanMove && v != Vector3.Zero ? flags[index] | WalksFlag : flags[index] & ~WalksFlag);
         if (v != Vector3.Zero) positions[index] = ClampMove(ActiveGrid, position, v * dt);
     }
 
@@ -198,20 +216,19 @@ public sealed class NavigationWorld
     {
         if (!a.Avoidance) return direction;
         Vector3 side = new(direction.Z, 0f, -direction.X);
+        float ra = radii[index];
         float bend = 0f;
         for (int j = hash.FirstNeighbour(position, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
         {
-            if (j == index) continue;
-            NavAgent b = agents[j];
-            if (!b.Avoidance) continue;
+            if (j == index || (flags[j] & AvoidsFlag) == 0) continue;
             Vector3 to = NavAgent.Flat(positions[j] - position);
             float ahead = Vector3.Dot(to, direction);
-            float reach = (a.Radius + b.Radius) * 2f;
+            float clearance = ra + radii[j];
+            float reach = clearance * 2f;
             if (ahead <= 0f || ahead > reach) continue;
             float lateral = Vector3.Dot(to, side);
-            float clearance = a.Radius + b.Radius;
             if (MathF.Abs(lateral) >= clearance) continue;
-            float weight = (1f - ahead / reach) * (b.CanMove && b.Velocity != Vector3.Zero ? 0.5f : 1.5f);
+            float weight = (1f - ahead / reach) * ((flags[j] & WalksFlag) != 0 ? 0.5f : 1.5f);
             bend += (lateral > 0f ? -1f : 1f) * weight;
         }
         if (bend == 0f) return direction;
@@ -234,33 +251,34 @@ public sealed class NavigationWorld
         return false;
     }
 
-    private void Separate()
+    private void Separate(bool first)
     {
         NavGrid? grid = ActiveGrid;
-        for (int i = 0; i < agents.Count; i++)
+        int n = agents.Count;
+        // The walk's look-ahead needed wide cells; touching needs only narrow ones, with a quarter of the candidates.
+        if (first) hash.Build(positions.AsSpan(0, n), separationCell);
+        for (int i = 0; i < n; i++)
         {
-            NavAgent a = agents[i];
-            if (!a.Avoidance) continue;
+            if ((flags[i] & AvoidsFlag) == 0) continue;
             Vector3 pa = positions[i];
+            float ra = radii[i];
             Vector3 push = Vector3.Zero;
             for (int j = hash.FirstNeighbour(pa, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
             {
-                if (j == i) continue;
-                NavAgent b = agents[j];
-                if (!b.Avoidance) continue;
+                if (j == i || (flags[j] & AvoidsFlag) == 0) continue;
                 Vector3 d = NavAgent.Flat(pa - positions[j]);
-                float min = a.Radius + b.Radius;
+                float min = ra + radii[j];
                 float dist2 = d.LengthSquared();
                 if (dist2 >= min * min) continue;
                 float dist = MathF.Sqrt(dist2);
                 Vector3 dir = dist > 1e-5f ? d / dist : Spread(i, j);
                 // A fixed agent is an obstacle: the other one takes the whole correction.
-                float share = !b.CanMove ? 1f : 0.5f;
+                float share = (flags[j] & MovesFlag) == 0 ? 1f : 0.5f;
                 push += dir * ((min - dist) * share);
             }
-            if (a.CanMove && push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
+            if ((flags[i] & MovesFlag) != 0 && push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
         }
-        hash.Refresh(positions.AsSpan(0, agents.Count));
+        hash.Refresh(positions.AsSpan(0, n));
     }
 
     private static Vector3 Spread(int i, int j)

@@ -1,6 +1,7 @@
 using System.Collections;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Engine.UI;
 using TallyRun.Game.Services.Ads;
 
@@ -8,7 +9,8 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// The loading overlay's bar: it fills to 0.891 over about 2.5 s, waits for the advert set-up, rises to 0.991,
-/// waits for the first level, fills up and removes the overlay 0.1 s later. All waits are in game time.
+/// waits for the first level, fills up and removes the overlay 0.1 s later, telling the host that play has begun. All
+/// waits are in game time.
 /// </summary>
 public sealed class Initialize : Behaviour
 {
@@ -55,5 +57,6 @@ public sealed class Initialize : Behaviour
         }
         yield return RemoveDelay;
         World.Destroy(loadingCanvas.SceneObject);
+        World.Services.Find<HostControl>()?.LoadingFinished();
     }
 }

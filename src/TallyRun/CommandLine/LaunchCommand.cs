@@ -87,6 +87,13 @@ public sealed class LaunchCommand
         HelpName = "SCREEN",
     };
 
+    private readonly Option<int?> devArrivalHealth = new("--dev-arrival-health")
+    {
+        Description = "With --dev: the runner's health becomes N as it reaches the end of the road (a big soldier battle, a long row of walls)",
+        HelpName = "N",
+        CustomParser = r => ParsePositiveInt(r, "--dev-arrival-health"),
+    };
+
     private readonly Option<bool> demo = new("--demo")
     {
         Description = "Show the engine's demo scene instead of the game",
@@ -103,7 +110,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, devArrivalHealth, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
@@ -136,6 +143,7 @@ public sealed class LaunchCommand
             Offline = result.GetValue(offline),
             Dev = result.GetValue(dev),
             DevShow = result.GetValue(devShow),
+            DevArrivalHealth = result.GetValue(devArrivalHealth),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },
@@ -148,6 +156,7 @@ public sealed class LaunchCommand
         bool shotAt = result.GetResult(screenshotAt) is not null;
         if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
         if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
+        if (result.GetResult(devArrivalHealth) is not null && !result.GetValue(dev)) result.AddError("--dev-arrival-health is a development tool: it needs --dev.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
         {

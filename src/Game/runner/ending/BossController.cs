@@ -99,6 +99,7 @@ public sealed class BossController : Behaviour
             return;
         }
         soilderBoss?.SceneObject.SetActive(true);
+        soilderBoss?.Reserve(health);
         AISystem.Ins.Bake(centerTF.Position);
     }
 
