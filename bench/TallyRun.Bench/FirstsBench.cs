@@ -31,7 +31,12 @@ public static class FirstsBench
 
     private static readonly string[] Kinds = ["break", "battle_spawn", "battle_first_falls", "win_screen", "advert_overlay"];
 
-    public static FrameBench.Result Run()
+    public static FrameBench.Result Run() => Run(warm: true);
+
+    /// <summary>The same run without the code warm-up that the executable starts while the game loads.</summary>
+    public static FrameBench.Result RunCold() => Run(warm: false);
+
+    private static FrameBench.Result Run(bool warm)
     {
         string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
         try
@@ -39,10 +44,13 @@ public static class FirstsBench
             World world = GameBench.Boot(data, out _, o => o with { DevArrivalHealth = ArrivalHealth });
             var host = new HostControl();
             world.Services.Set(host);
+            // As the executable does, unless told to measure the game without it.
+            if (warm) GameBoot.StartCodeWarmUp(world);
             AutoPlayer.Attach(world);
             var sampler = new FrameSampler();
             for (int i = 0; i < FrameLimit && !host.IsLoadingFinished; i++) world.Frame(FrameSampler.FrameTime);
             if (!host.IsLoadingFinished) throw new InvalidOperationException("The loading screen did not close.");
+            if (world.Services.Find<CodeWarmUp>() is { } code) Console.WriteLine($"code_warm_up: {code.Prepared} methods in {code.Took.TotalMilliseconds:F0} ms, {(code.IsDone ? "done" : "not done")} when loading ended");
             return Play(world, sampler);
         }
         finally

@@ -11,6 +11,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["endwalls"] = EndWallBench.Run,
     ["battle"] = BattleBench.Run,
     ["firsts"] = FirstsBench.Run,
+    ["firsts-cold"] = FirstsBench.RunCold,
 };
 
 if (args is ["battle", "--soldiers", string sizes])

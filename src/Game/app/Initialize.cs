@@ -9,8 +9,9 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// The loading overlay's bar: it fills to 0.891 over about 2.5 s, waits for the advert set-up, rises to 0.991,
-/// waits for the first level, fills up and removes the overlay 0.1 s later, telling the host that play has begun. All
-/// waits are in game time.
+/// waits for the first level (and for the overlay's <see cref="LoadingWarmUp"/>, if it has one, a few seconds at
+/// most), fills up and removes the overlay 0.1 s later, telling the host that play has begun. The waits are in game
+/// time, but for the warm-up's bound, in real time.
 /// </summary>
 public sealed class Initialize : Behaviour
 {
@@ -26,7 +27,13 @@ public sealed class Initialize : Behaviour
 
     private bool started;
 
-    protected override void Awake() => isLoadingScene = true;
+    private LoadingWarmUp? warmUp;
+
+    protected override void Awake()
+    {
+        isLoadingScene = true;
+        warmUp = GetComponent<LoadingWarmUp>();
+    }
 
     // On creation: the first activation follows the creation at once, and only a live component runs routines.
     protected override void OnEnable()
@@ -50,6 +57,12 @@ public sealed class Initialize : Behaviour
             yield return FinishStep;
         }
         yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel);
+        if (warmUp is not null)
+        {
+            // What the first moments of play need is readied while the bar still shows, for a bounded time.
+            double waitedFrom = World.Time.UnscaledTime;
+            yield return new WaitUntil(() => warmUp.IsDone || World.Time.UnscaledTime - waitedFrom > LoadingWarmUp.MaxWaitSeconds);
+        }
         for (int j = 0; j < 5; j++)
         {
             loadingBar.FillAmount += j * 0.01f;
