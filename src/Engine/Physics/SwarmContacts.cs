@@ -70,6 +70,9 @@ internal sealed class SwarmContacts(PhysicsWorld physics)
         {
             centers = new Vector3[Math.Max(n, centers.Length * 2)];
             radii = new float[centers.Length];
+            // Room for as many touching pairs as spheres, made when the swarm grows rather than when a front forms.
+            current.Capacity = Math.Max(current.Capacity, centers.Length);
+            previous.Capacity = Math.Max(previous.Capacity, centers.Length);
         }
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
