@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using KivMonoLib;
+using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering.Crowds;
@@ -43,8 +44,14 @@ public sealed class SoilderOwnerController : Behaviour
     /// <summary>How far ahead of the holder the crowd first runs.</summary>
     public const float TargetDistance = 20f;
 
-    /// <summary>Soldiers the pool grows by in a frame while it holds fewer than a coming crowd needs.</summary>
+    /// <summary>Soldiers (and death puffs) the pools grow by in a frame while they hold fewer than a coming crowd needs.</summary>
     public const int GrowPerFrame = 50;
+
+    /// <summary>
+    /// Death puffs readied per soldier of a coming crowd: a puff lasts half a second, and in a battle of 2,000 against
+    /// 1,000 about 440 are out at once.
+    /// </summary>
+    public const float DeathPuffsPerSoldier = 0.25f;
 
     private static readonly WaitSeconds RetargetDelay = new(2.2f);
     private static readonly WaitSeconds JumpDelay = new(1.4f);
@@ -70,6 +77,9 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private Void_Channel_SO? loseChannel = null;
     [ContentField] private Void_Channel_SO? winChannel = null;
     [ContentField] private CrowdRenderer crowd = null!;
+
+    /// <summary>The pool of the puffs its soldiers leave when they fall, grown with the soldiers' pool (optional).</summary>
+    [ContentField] private ParticlePoolSO? deathPuffPool = null;
 
     /// <summary>
     /// Sides of the soldiers' bodies and heads (0 keeps the renderer's own figure). A software renderer pays for every
@@ -117,7 +127,8 @@ public sealed class SoilderOwnerController : Behaviour
     /// <summary>
     /// A crowd of <paramref name="count"/> is coming: from the next frame on, while the crowd is active, its pool grows
     /// by <see cref="GrowPerFrame"/> soldiers a frame until it holds that many, so that the spawn takes every soldier
-    /// from the pool instead of making hundreds in its own frame. The latest call counts; a spawn ends the reservation.
+    /// from the pool instead of making hundreds in its own frame; then the death-puff pool grows the same way to a
+    /// quarter of that. The latest call counts; a spawn ends the reservation.
     /// </summary>
     public void Reserve(int count) => reserved = count;
 
@@ -163,7 +174,10 @@ public sealed class SoilderOwnerController : Behaviour
 
     protected override void Update()
     {
+        if (reserved <= 0) return;
         if (pool is not null && pool.Count < reserved) pool.Prewarm(Math.Min(GrowPerFrame, reserved - pool.Count));
+        else if (deathPuffPool is not null && deathPuffPool.Count < (int)(reserved * DeathPuffsPerSoldier))
+            deathPuffPool.Prewarm(Math.Min(GrowPerFrame, (int)(reserved * DeathPuffsPerSoldier) - deathPuffPool.Count));
     }
 
     protected override void OnEnable()
