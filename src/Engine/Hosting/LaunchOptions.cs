@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Dev"/>: the runner's health as it reaches the end of the road, or null to keep its own.</summary>
     public int? DevArrivalHealth { get; init; }
 
+    /// <summary>A mini-game the game enters once it has loaded ("defense" or "attack"), or null.</summary>
+    public string? MiniGame { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and service files; null means the platform's user data folder.</summary>
     public string? DataDirectory { get; init; }
 }

@@ -94,6 +94,13 @@ public sealed class LaunchCommand
         CustomParser = r => ParsePositiveInt(r, "--dev-arrival-health"),
     };
 
+    private readonly Option<string?> minigame = new("--minigame")
+    {
+        Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
+        HelpName = "defense|attack",
+        CustomParser = ParseMiniGame,
+    };
+
     private readonly Option<bool> demo = new("--demo")
     {
         Description = "Show the engine's demo scene instead of the game",
@@ -110,7 +117,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, devArrivalHealth, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, devArrivalHealth, minigame, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
@@ -144,6 +151,7 @@ public sealed class LaunchCommand
             Dev = result.GetValue(dev),
             DevShow = result.GetValue(devShow),
             DevArrivalHealth = result.GetValue(devArrivalHealth),
+            MiniGame = result.GetValue(minigame),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },
@@ -202,6 +210,14 @@ public sealed class LaunchCommand
         string text = Token(r);
         if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s)) return s;
         r.AddError($"--seconds expects a number of seconds above 0 (for example 2.5), not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseMiniGame(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (text is "defense" or "attack") return text;
+        r.AddError($"--minigame expects defense or attack, not '{text}'.");
         return null;
     }
 
