@@ -1,4 +1,3 @@
-using System.Collections;
 using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
@@ -9,8 +8,8 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// Readies, while the loading bar shows, what the first moments of play would otherwise make in their own frame: the
-/// stand-in advert, consent and review screens' templates are read and compiled, the win and fail screens are made
-/// (hidden, as their first opening would make them), one a frame; and the code warm-up started with the game
+/// stand-in advert, consent and review screens' templates are read and compiled and the win and fail screens are made
+/// (hidden, as their first opening would make them), in the loading's first frame; and the code warm-up started with the game
 /// (<see cref="GameBoot.StartCodeWarmUp"/>) finishes. The loading bar waits for <see cref="IsDone"/>, at most
 /// <see cref="MaxWaitSeconds"/> of real time after its own steps.
 /// </summary>
@@ -25,32 +24,21 @@ public sealed class LoadingWarmUp : Behaviour
     ];
 
     private bool stepsDone;
-    private bool started;
 
     /// <summary>The warm-up's own steps are done and the code warm-up, if one runs, has finished.</summary>
     public bool IsDone => stepsDone && World.Services.Find<CodeWarmUp>() is not { IsDone: false };
 
-    protected override void OnEnable()
+    // All in the loading's first frame, which the bar covers: what comes after it finds them made.
+    protected override void Start()
     {
-        if (started) return;
-        started = true;
-        StartRoutine(ie_WarmUp());
-    }
-
-    private IEnumerator ie_WarmUp()
-    {
-        AssetDatabase? database = World.Services.Find<AssetDatabase>();
-        if (database is not null)
+        if (World.Services.Find<AssetDatabase>() is { } database)
         {
             foreach (string id in Templates)
             {
-                yield return null;
                 if (database.TryLoad<Template>(id) is null) World.Log.Warning($"Loading warm-up: no template '{id}'.");
             }
         }
-        yield return null;
         UIManager.Ins.Preload<EndGame_UICanvas>();
-        yield return null;
         UIManager.Ins.Preload<UIFail_UICanvas>();
         stepsDone = true;
     }

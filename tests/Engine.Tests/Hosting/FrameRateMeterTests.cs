@@ -60,8 +60,8 @@ public class FrameRateMeterTests
         Assert.Equal(300, meter.FramesAfterLoading);
         // The slowest second of play holds the hitch: 59 frames of 1/60 s and one of 40 ms.
         Assert.InRange(meter.SlowestFpsAfterLoading!.Value, 60.0 / (59.0 / 60 + 0.040) - 0.01, 60.0 / (59.0 / 60 + 0.040) + 0.01);
-        // The run's own slowest second still holds the loading hitch.
-        Assert.True(meter.SlowestFps < 50);
+        // The run's own slowest second still holds the loading hitch: 59 frames of 1/60 s and one of 200 ms.
+        Assert.InRange(meter.SlowestFps, 60.0 / (59.0 / 60 + 0.2) - 0.01, 60.0 / (59.0 / 60 + 0.2) + 0.01);
         RunReport report = meter.Report();
         Assert.Equal((meter.LongestFrameMsAfterLoading, meter.SlowestFpsAfterLoading), (report.LongestFrameMsAfterLoading, report.SlowestFpsAfterLoading));
     }

@@ -26,7 +26,7 @@ public sealed class SoilderOwnerController : Behaviour
     public const int RingSize = 16;
 
     /// <summary>Distance between one ring of the spiral and the next.</summary>
-    public const float RingStep = 0.12f;
+    public const float RingSpacing = 0.12f;
 
     public const float InnerRadius = 0.02f;
 
@@ -258,7 +258,7 @@ public sealed class SoilderOwnerController : Behaviour
     /// </summary>
     public static float SpawnRadius(int index, int count)
     {
-        if ((count - 1) / RingSize * RingStep + InnerRadius <= MaxSpawnRadius) return index / RingSize * RingStep + InnerRadius;
+        if ((count - 1) / RingSize * RingSpacing + InnerRadius <= MaxSpawnRadius) return index / RingSize * RingSpacing + InnerRadius;
         return MaxSpawnRadius * MathF.Sqrt((index + 0.5f) / count);
     }
 
