@@ -8,9 +8,10 @@ using TallyRun.Game.Runner.Crowd;
 namespace TallyRun.Bench;
 
 /// <summary>
-/// A soldier battle of the real game headless: the game booted on its first level (the outside services' screens finish themselves as under --autoplay; no one taps, so the runner waits), the runner's own crowd
-/// (300 unless told otherwise) and a boss crowd (200) (the game's soldier templates, pools, owners and path-finding grid) on the boss's arena
-/// floor, 18 by 28, beside the road. The start-fight channel sends them off; the first side wiped out decides the level through
+/// A soldier battle of the real game headless: the game booted on its first level (the outside services' screens
+/// finish themselves as under --autoplay; no one taps, so the runner waits), the runner's own crowd and a boss crowd
+/// (300 against 200 unless told otherwise; the game's soldier templates, pools, owners and path-finding grid) on a
+/// floor the size of the boss's arena, 18 by 28, beside the road, their spawn points 12 apart as the boss's are. The start-fight channel sends them off; the first side wiped out decides the level through
 /// the game's own flow, and the survivors scatter and bounce. Two battles warm the pools and the code, the level
 /// replayed after each; a third battle is measured from its start to 4 s after the result.
 /// </summary>
@@ -19,7 +20,7 @@ public static class BattleBench
     public const int PlayerSoldiers = 300;
     public const int BossSoldiers = 200;
 
-    /// <summary>One battle for each size of <paramref name="sizes"/> ("PLAYERSxBOSSES", comma-separated); the default fights 300 against 200.</summary>
+    /// <summary>One battle for each size of <paramref name="sizes"/> ("PLAYERSxBOSSES", comma-separated), each in a game of its own.</summary>
     public static IEnumerable<(string Label, FrameBench.Result Result)> RunSizes(string sizes)
     {
         foreach (string size in sizes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
