@@ -50,21 +50,38 @@ public sealed class CodeWarmUp
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int prepared = 0;
         var seenBases = new HashSet<Type>();
-        foreach (Assembly assembly in assemblies)
+        try
         {
-            foreach (Type type in Types(assembly))
+            foreach (Assembly assembly in assemblies)
             {
-                if (type.ContainsGenericParameters) continue;
-                prepared += PrepareDeclared(type);
-                for (Type? b = type.BaseType; b is { IsConstructedGenericType: true }; b = b.BaseType)
-                {
-                    if (seenBases.Add(b)) prepared += PrepareDeclared(b);
-                }
+                foreach (Type type in Types(assembly)) prepared += PrepareType(type, seenBases);
             }
         }
-        Prepared = prepared;
-        Took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
-        done = true;
+        finally
+        {
+            Prepared = prepared;
+            Took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            done = true;
+        }
+    }
+
+    private static int PrepareType(Type type, HashSet<Type> seenBases)
+    {
+        int prepared = 0;
+        try
+        {
+            if (type.ContainsGenericParameters) return 0;
+            prepared += PrepareDeclared(type);
+            for (Type? b = type.BaseType; b is { IsConstructedGenericType: true }; b = b.BaseType)
+            {
+                if (seenBases.Add(b)) prepared += PrepareDeclared(b);
+            }
+        }
+        catch (Exception)
+        {
+            // A type whose members cannot be listed (a missing dependency) is passed over whole.
+        }
+        return prepared;
     }
 
     private static Type[] Types(Assembly assembly)
@@ -85,16 +102,17 @@ public sealed class CodeWarmUp
         RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
         foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
         {
-            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
             try
             {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
                 if (instantiation is null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
                 else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
                 prepared++;
             }
-            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
+            catch (Exception)
             {
-                // Compiled on its first call instead.
+                // Whatever keeps a method from compiling now (a missing dependency, a shape the JIT refuses), it
+                // compiles, or fails, on its first call as it always did: the warm-up must never be what breaks a run.
             }
         }
         return prepared;
