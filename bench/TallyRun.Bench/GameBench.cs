@@ -11,14 +11,15 @@ namespace TallyRun.Bench;
 internal static class GameBench
 {
     /// <summary>
-    /// The game on level <paramref name="level"/> with its data in <paramref name="data"/> (asked to enter
-    /// <paramref name="miniGame"/> once loaded, when given); the scene is built, its first frame not yet run.
+    /// The game on level 1 with its data in <paramref name="data"/> (the options changed by <paramref name="adjust"/>);
+    /// the scene is built, its first frame not yet run.
     /// </summary>
-    public static World Boot(string data, out AssetDatabase database, int level = 1, string? miniGame = null)
+    public static World Boot(string data, out AssetDatabase database, Func<LaunchOptions, LaunchOptions>? adjust = null)
     {
         var world = new World(seed: 1);
         GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = level, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false, MiniGame = miniGame };
+        var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+        if (adjust is not null) options = adjust(options);
         world.Services.Set(options);
         database = GameBoot.CreateDatabase(FindContent());
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,

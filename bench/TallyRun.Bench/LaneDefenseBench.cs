@@ -28,7 +28,7 @@ public static class LaneDefenseBench
         string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
         try
         {
-            World world = GameBench.Boot(data, out AssetDatabase database, miniGame: "defense");
+            World world = GameBench.Boot(data, out AssetDatabase database, o => o with { MiniGame = "defense" });
             StepWhile(world, () => !LevelManger.Ins.IsLoadFirstLevel);
             database.Load<Int_Channel_SO>("assets/channels/card_count").RaiseEvent(50);
             Save save = GameDataManager.Ins.Save;

@@ -36,7 +36,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         var mode = new WindowMode(options);
         mode.Restore();
         string? screenshotError = null;
-        var meter = new FrameRateMeter();
+        var meter = new FrameRateMeter(control);
         try
         {
             Used = (antialiasing, rendererName);
@@ -54,7 +54,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         }
         world.RaiseQuit();
         if (screenshotError is not null) throw new IOException(screenshotError);
-        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+        return meter.Report();
     }
 
     /// <summary>

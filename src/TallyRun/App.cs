@@ -13,7 +13,8 @@ namespace TallyRun;
 
 /// <summary>
 /// The executable: reads the command line, builds the world with the given scene, runs it in a window or headless,
-/// and prints how many frames ran and at what mean rate.
+/// and prints how many frames ran, at what mean rate and slowest second, and the longest frame and slowest second after
+/// the loading screen closed.
 /// </summary>
 public static class App
 {
@@ -103,9 +104,14 @@ public static class App
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
         output.WriteLine("fps_slowest_second: " + report.SlowestFps.ToString("F1", CultureInfo.InvariantCulture));
+        // After the loading screen closed: the longest frame and the slowest second of play ("n/a" if it never closed).
+        output.WriteLine("frame_ms_max_after_loading: " + Figure(report.LongestFrameMsAfterLoading));
+        output.WriteLine("fps_slowest_second_after_loading: " + Figure(report.SlowestFpsAfterLoading));
         if (!request.Headless) output.WriteLine(DescribeAntialiasing(host));
         return ExitOk;
     }
+
+    private static string Figure(double? value) => value is { } v ? v.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
 
     /// <summary>
     /// An error nothing handled: the record is saved if the game still can (as at a quit), a crash report is written

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IHost
         world.Services.Set(control);
         world.Services.Set(RendererInfo.Headless);
         int? budget = limit.FixedFrameBudget(FrameTime);
-        var meter = new FrameRateMeter();
+        var meter = new FrameRateMeter(control);
         while (budget is not { } b || meter.Frames < b)
         {
             BeforeFrame?.Invoke(world, world.Time.FrameCount + 1);
@@ -30,6 +30,6 @@ public sealed class HeadlessHost : IHost
             if (control.QuitRequested) break;
         }
         world.RaiseQuit();
-        return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+        return meter.Report();
     }
 }

@@ -10,6 +10,11 @@ public sealed class HostControl
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>The game's loading screen has closed: from here on the run's frames are play (see <see cref="FrameRateMeter"/>).</summary>
+    public bool IsLoadingFinished { get; private set; }
+
+    public void LoadingFinished() => IsLoadingFinished = true;
+
     /// <summary>Ends the run after the current frame, as a normal quit. Safe from any thread.</summary>
     public void Quit() => quitRequested = true;
 }

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Dev"/>: a screen the development tools bring up once the first level exists, or null.</summary>
     public string? DevShow { get; init; }
 
+    /// <summary>With <see cref="Dev"/>: the runner's health as it reaches the end of the road, or null to keep its own.</summary>
+    public int? DevArrivalHealth { get; init; }
+
     /// <summary>A mini-game the game enters once it has loaded ("defense" or "attack"), or null.</summary>
     public string? MiniGame { get; init; }
 

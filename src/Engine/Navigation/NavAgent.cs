@@ -10,7 +10,10 @@ namespace TallyRun.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    internal readonly List<Vector3> Corners = new();
+    /// <summary>Room for the corners of any path but the most winding made with the agent, so planning in play allocates nothing.</summary>
+    internal const int CornerCapacity = 16;
+
+    internal readonly List<Vector3> Corners = new(CornerCapacity);
     internal int CornerIndex;
     internal int PlannedOnVersion = -1;
     internal bool NeedsPlan;

@@ -7,7 +7,8 @@ namespace TallyRun.Engine.Navigation;
 /// <summary>
 /// The navigation of one world: the active grid, the live agents, the queue of path plans (a bounded number per
 /// frame, so a crowd asking at once spreads its planning) and the per-frame step that walks, separates and turns the
-/// agents. Steady stepping allocates nothing.
+/// agents. The step works on a batch of positions read from the transforms once and written back once, so its cost
+/// grows with the number of agents and their local crowding, not with their hierarchy. Steady stepping allocates nothing.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -22,7 +23,19 @@ public sealed class NavigationWorld
     private readonly PathFinder finder = new();
     private readonly SpatialHash hash = new();
     private bool[] arrived = [];
+    private Vector3[] positions = [];
+    private Vector3[] startPositions = [];
+    private float[] radii = [];
+
+    // Per agent: it avoids others (bit 0), it can move (bit 1) and it walks (bit 2: it can move and has a velocity,
+    // kept up to date as the walk goes), read once per step for the neighbour loops.
+    private byte[] flags = [];
+    private float separationCell;
     private NavigationDriver? driver;
+
+    private const byte AvoidsFlag = 1;
+    private const byte MovesFlag = 2;
+    private const byte WalksFlag = 4;
 
     private NavigationWorld()
     {
@@ -79,14 +92,37 @@ public sealed class NavigationWorld
     {
         if (dt <= 0f) return;
         Plan();
-        if (arrived.Length < agents.Count) arrived = new bool[Math.Max(agents.Count, arrived.Length * 2)];
+        int n = agents.Count;
+        if (arrived.Length < n)
+        {
+            int size = Math.Max(n, arrived.Length * 2);
+            arrived = new bool[size];
+            positions = new Vector3[size];
+            startPositions = new Vector3[size];
+            radii = new float[size];
+            flags = new byte[size];
+        }
         float maxRadius = 0.01f;
-        for (int i = 0; i < agents.Count; i++) maxRadius = MathF.Max(maxRadius, agents[i].Radius);
+        for (int i = 0; i < n; i++)
+        {
+            NavAgent a = agents[i];
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            radii[i] = a.Radius;
+            flags[i] = (byte)((a.Avoidance ? AvoidsFlag : 0) | (a.CanMove ? MovesFlag : 0) | (a.CanMove && a.Velocity != Vector3.Zero ? WalksFlag : 0));
+            positions[i] = startPositions[i] = a.Transform.Position;
+        }
+        // Touching pairs lie within 2 x the largest radius: the separation passes need cells only that wide.
+        separationCell = maxRadius * 2f;
         // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
-        hash.Build(agents, maxRadius * 4f);
-        for (int i = 0; i < agents.Count; i++) Walk(i, dt);
-        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
-        for (int i = 0; i < agents.Count; i++) Settle(agents[i], dt);
+        hash.Build(positions.AsSpan(0, n), maxRadius * 4f);
+        for (int i = 0; i < n; i++) Walk(i, dt);
+        for (int pass = 0; pass < SeparationPasses; pass++) Separate(pass == 0);
+        for (int i = 0; i < n; i++)
+        {
+            NavAgent a = agents[i];
+            if (positions[i] != startPositions[i]) a.Transform.Position = positions[i];
+            Settle(a, dt);
+        }
     }
 
     private void Plan()
@@ -127,7 +163,7 @@ public sealed class NavigationWorld
     {
         NavAgent a = agents[index];
         arrived[index] = false;
-        Vector3 position = a.Transform.Position;
+        Vector3 position = positions[index];
         Vector3 desired = Vector3.Zero;
         if (a.CanMove && !a.IsStopped && a.HasPath)
         {
@@ -168,7 +204,8 @@ public sealed class NavigationWorld
         Vector3 v = a.Acceleration > 0f ? MathUtil.MoveTowards(a.Velocity, desired, a.Acceleration * dt) : desired;
         if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
         a.Velocity = v;
-        if (v != Vector3.Zero) a.Transform.Position = ClampMove(ActiveGrid, position, v * dt);
+        flags[index] = (byte)(a.CanMove && v != Vector3.Zero ? flags[index] | WalksFlag : flags[index] & ~WalksFlag);
+        if (v != Vector3.Zero) positions[index] = ClampMove(ActiveGrid, position, v * dt);
     }
 
     /// <summary>
@@ -179,20 +216,19 @@ public sealed class NavigationWorld
     {
         if (!a.Avoidance) return direction;
         Vector3 side = new(direction.Z, 0f, -direction.X);
+        float ra = radii[index];
         float bend = 0f;
         for (int j = hash.FirstNeighbour(position, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
         {
-            if (j == index) continue;
-            NavAgent b = agents[j];
-            if (!b.Avoidance) continue;
-            Vector3 to = NavAgent.Flat(b.Transform.Position - position);
+            if (j == index || (flags[j] & AvoidsFlag) == 0) continue;
+            Vector3 to = NavAgent.Flat(positions[j] - position);
             float ahead = Vector3.Dot(to, direction);
-            float reach = (a.Radius + b.Radius) * 2f;
+            float clearance = ra + radii[j];
+            float reach = clearance * 2f;
             if (ahead <= 0f || ahead > reach) continue;
             float lateral = Vector3.Dot(to, side);
-            float clearance = a.Radius + b.Radius;
             if (MathF.Abs(lateral) >= clearance) continue;
-            float weight = (1f - ahead / reach) * (b.CanMove && b.Velocity != Vector3.Zero ? 0.5f : 1.5f);
+            float weight = (1f - ahead / reach) * ((flags[j] & WalksFlag) != 0 ? 0.5f : 1.5f);
             bend += (lateral > 0f ? -1f : 1f) * weight;
         }
         if (bend == 0f) return direction;
@@ -202,7 +238,7 @@ public sealed class NavigationWorld
     /// <summary>An agent on its last leg stops when it touches one that has already arrived near the same goal, so crowds pile into a blob.</summary>
     private bool TouchesArrived(int index, NavAgent a)
     {
-        Vector3 p = a.Transform.Position;
+        Vector3 p = positions[index];
         float goalSlack = a.Radius * 2f;
         for (int c = hash.FirstNeighbour(p, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
         {
@@ -210,38 +246,39 @@ public sealed class NavigationWorld
             NavAgent b = agents[c];
             if (Vector3.DistanceSquared(NavAgent.Flat(b.Destination), NavAgent.Flat(a.Destination)) > goalSlack * goalSlack * 100f) continue;
             float touch = a.Radius + b.Radius + 0.02f;
-            if (NavAgent.Flat(b.Transform.Position - p).LengthSquared() <= touch * touch) return true;
+            if (NavAgent.Flat(positions[c] - p).LengthSquared() <= touch * touch) return true;
         }
         return false;
     }
 
-    private void Separate()
+    private void Separate(bool first)
     {
         NavGrid? grid = ActiveGrid;
-        for (int i = 0; i < agents.Count; i++)
+        int n = agents.Count;
+        // The walk's look-ahead needed wide cells; touching needs only narrow ones, with a quarter of the candidates.
+        if (first) hash.Build(positions.AsSpan(0, n), separationCell);
+        for (int i = 0; i < n; i++)
         {
-            NavAgent a = agents[i];
-            if (!a.Avoidance) continue;
-            Vector3 pa = a.Transform.Position;
+            if ((flags[i] & AvoidsFlag) == 0) continue;
+            Vector3 pa = positions[i];
+            float ra = radii[i];
             Vector3 push = Vector3.Zero;
             for (int j = hash.FirstNeighbour(pa, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
             {
-                if (j == i) continue;
-                NavAgent b = agents[j];
-                if (!b.Avoidance) continue;
-                Vector3 d = NavAgent.Flat(pa - b.Transform.Position);
-                float min = a.Radius + b.Radius;
+                if (j == i || (flags[j] & AvoidsFlag) == 0) continue;
+                Vector3 d = NavAgent.Flat(pa - positions[j]);
+                float min = ra + radii[j];
                 float dist2 = d.LengthSquared();
                 if (dist2 >= min * min) continue;
                 float dist = MathF.Sqrt(dist2);
                 Vector3 dir = dist > 1e-5f ? d / dist : Spread(i, j);
                 // A fixed agent is an obstacle: the other one takes the whole correction.
-                float share = !b.CanMove ? 1f : 0.5f;
+                float share = (flags[j] & MovesFlag) == 0 ? 1f : 0.5f;
                 push += dir * ((min - dist) * share);
             }
-            if (a.CanMove && push != Vector3.Zero) a.Transform.Position = ClampMove(grid, pa, push);
+            if ((flags[i] & MovesFlag) != 0 && push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
         }
-        hash.Refresh(agents);
+        hash.Refresh(positions.AsSpan(0, n));
     }
 
     private static Vector3 Spread(int i, int j)

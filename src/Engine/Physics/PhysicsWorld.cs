@@ -10,7 +10,8 @@ namespace TallyRun.Engine.Physics;
 /// <remarks>
 /// One fixed step: transforms that moved are copied to their bodies, the simulation advances, dynamic bodies write
 /// their poses back, then trigger overlaps are found and their callbacks sent (exits, then enters, then stays), and
-/// last the collision callbacks of solid contacts (exits, then enters).
+/// then the collision callbacks of solid contacts (exits, then enters), and last the contacts that began between swarm
+/// spheres (<see cref="SwarmContacts"/>).
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
         triggers = new TriggerTracker(this, dispatcher);
         collisions = new CollisionTracker(this, dispatcher);
         continuousCollision = new ContinuousCollisionGuard(this);
+        Swarms = new SwarmContacts(this);
     }
 
     ~PhysicsWorld() => jitter?.Dispose();
@@ -72,6 +74,8 @@ public sealed partial class PhysicsWorld
     public int BodyCount => jitter?.RigidBodies.Count ?? 0;
 
     internal List<Collider> Colliders { get; } = new();
+
+    internal SwarmContacts Swarms { get; }
 
     internal List<Rigidbody> Rigidbodies { get; } = new();
 
@@ -149,13 +153,19 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        if (jitter is null || dt <= 0f) return;
+        if (dt <= 0f) return;
+        if (jitter is not null) StepBodies(jitter, dt);
+        Swarms.Update();
+    }
+
+    private void StepBodies(Jitter2.World simulation, float dt)
+    {
         SyncTransforms();
         if (dt != dampingStep) RefreshDamping(dt);
         int awake = PrepareBodies();
         continuousCollision.Update(dt, ContinuousCollision);
-        jitter.Step(dt, Multithreaded || awake >= MultithreadedFromAwakeBodies);
-        pairSetBallast.Update(jitter.DynamicTree);
+        simulation.Step(dt, Multithreaded || awake >= MultithreadedFromAwakeBodies);
+        pairSetBallast.Update(simulation.DynamicTree);
         PushDynamicBodies();
         // Colliders carried on descendants of dynamic bodies moved with them.
         SyncTransforms();

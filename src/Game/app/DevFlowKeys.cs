@@ -12,7 +12,9 @@ namespace TallyRun.Game.App;
 /// Development runs only: W wins and S loses the current level, so that the level flow's screens can be walked
 /// through by hand; K kills the runner where it is, so that its death (the number shattering) can be watched. With
 /// <c>--dev-show death</c> the runner is killed by itself once it has run for <see cref="DeathShowAfter"/> seconds,
-/// and the screens stay closed afterwards, so the pieces can be watched until the run ends.
+/// and the screens stay closed afterwards, so the pieces can be watched until the run ends. With
+/// <c>--dev-arrival-health N</c> the runner's health becomes N each time it reaches the end of a road, so that a
+/// level's ending can be played at any size (a soldier battle of thousands).
 /// </summary>
 public sealed class DevFlowKeys : Behaviour
 {
@@ -22,11 +24,18 @@ public sealed class DevFlowKeys : Behaviour
     [ContentField] private Void_Channel_SO winChannel = null!;
     [ContentField] private Void_Channel_SO loseChannel = null!;
 
+    private int? arrivalHealth;
+    private bool arrived;
     private bool deathShow;
     private bool deathShown;
     private float running;
 
-    protected override void Awake() => deathShow = World.Services.Find<LaunchOptions>()?.DevShow == DeathShow;
+    protected override void Awake()
+    {
+        LaunchOptions? options = World.Services.Find<LaunchOptions>();
+        deathShow = options?.DevShow == DeathShow;
+        arrivalHealth = options?.DevArrivalHealth;
+    }
 
     protected override void Update()
     {
@@ -35,6 +44,11 @@ public sealed class DevFlowKeys : Behaviour
         if (World.Input.IsKeyDown(Key.W)) winChannel.RaiseEvent();
         else if (World.Input.IsKeyDown(Key.S)) loseChannel.RaiseEvent();
         else if (World.Input.IsKeyDown(Key.K)) player.BeAttack(int.MaxValue, true);
+        if (arrivalHealth is { } health && player.IsReachEnding != arrived)
+        {
+            arrived = player.IsReachEnding;
+            if (arrived && !player.IsDied) player.Health = health;
+        }
         if (deathShown)
         {
             UIManager.Ins.Closes();

@@ -26,6 +26,7 @@ public static class GameBoot
     public static void Build(World world, LaunchOptions options)
     {
         ReservePhysics(world);
+        StartCodeWarmUp(world);
         AssetDatabase database = CreateDatabase(AssetDatabase.DefaultContentRoot);
         DataFolder folder = DataFolder.Resolve(options.DataDirectory);
         GamePlatform platform = DesktopPlatform.Create(world, folder, options.Offline, database.Load<DesktopServicesSetting>(DesktopServicesAsset));
@@ -39,6 +40,12 @@ public static class GameBoot
     /// Call it before the scene is built.
     /// </summary>
     public static void ReservePhysics(World world) => world.Physics.ReserveBodies(3000, 48);
+
+    /// <summary>
+    /// Starts compiling the game's code on a background thread (<see cref="CodeWarmUp"/>) while it loads; the loading
+    /// screen waits for it. The executable and the benchmarks pay it; tests do not.
+    /// </summary>
+    public static void StartCodeWarmUp(World world) => world.Services.Set(CodeWarmUp.Start(typeof(GameBoot).Assembly));
 
     /// <summary>The game on a given database and platform (tests bring their own services).</summary>
     public static SceneObject Build(World world, LaunchOptions options, AssetDatabase database, GamePlatform platform)

@@ -1,6 +1,7 @@
 using System.Collections;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Engine.UI;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Services.Ads;
@@ -9,8 +10,9 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// The loading overlay's bar: it fills to 0.891 over about 2.5 s, waits for the advert set-up, rises to 0.991,
-/// waits for the first level (or a mini-game in its place), fills up and removes the overlay 0.1 s later. All waits
-/// are in game time.
+/// waits for the first level (or a mini-game in its place, and for the overlay's <see cref="LoadingWarmUp"/>, if it
+/// has one, a few seconds at most), fills up and removes the overlay 0.1 s later, telling the host that play has begun.
+/// The waits are in game time, but for the warm-up's bound, in real time.
 /// </summary>
 public sealed class Initialize : Behaviour
 {
@@ -26,7 +28,13 @@ public sealed class Initialize : Behaviour
 
     private bool started;
 
-    protected override void Awake() => isLoadingScene = true;
+    private LoadingWarmUp? warmUp;
+
+    protected override void Awake()
+    {
+        isLoadingScene = true;
+        warmUp = GetComponent<LoadingWarmUp>();
+    }
 
     // On creation: the first activation follows the creation at once, and only a live component runs routines.
     protected override void OnEnable()
@@ -51,6 +59,12 @@ public sealed class Initialize : Behaviour
         }
         // A mini-game entered from the command line may already have replaced the first level.
         yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel || MiniGameManager.Ins.IsMiniGame);
+        if (warmUp is not null)
+        {
+            // What the first moments of play need is readied while the bar still shows, for a bounded time.
+            double waitedFrom = World.Time.UnscaledTime;
+            yield return new WaitUntil(() => warmUp.IsDone || World.Time.UnscaledTime - waitedFrom > LoadingWarmUp.MaxWaitSeconds);
+        }
         for (int j = 0; j < 5; j++)
         {
             loadingBar.FillAmount += j * 0.01f;
@@ -58,5 +72,6 @@ public sealed class Initialize : Behaviour
         }
         yield return RemoveDelay;
         World.Destroy(loadingCanvas.SceneObject);
+        World.Services.Find<HostControl>()?.LoadingFinished();
     }
 }

@@ -96,6 +96,13 @@ public sealed class LaunchCommand
         DefaultValueFactory = _ => Antialiasing.Auto,
     };
 
+    private readonly Option<int?> devArrivalHealth = new("--dev-arrival-health")
+    {
+        Description = "With --dev: the runner's health becomes N as it reaches the end of the road (a big soldier battle, a long row of walls)",
+        HelpName = "N",
+        CustomParser = r => ParsePositiveInt(r, "--dev-arrival-health"),
+    };
+
     private readonly Option<string?> minigame = new("--minigame")
     {
         Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
@@ -124,7 +131,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, antialiasing, minigame, fullscreen, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, devArrivalHealth, antialiasing, minigame, fullscreen, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death", "levels");
         Root.Validators.Add(CheckCombinations);
@@ -160,6 +167,7 @@ public sealed class LaunchCommand
             Offline = result.GetValue(offline),
             Dev = result.GetValue(dev),
             DevShow = result.GetValue(devShow),
+            DevArrivalHealth = result.GetValue(devArrivalHealth),
             MiniGame = result.GetValue(minigame),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
@@ -175,6 +183,7 @@ public sealed class LaunchCommand
         if (noWindow && result.GetValue(fullscreen)) result.AddError("--fullscreen needs a window: it cannot be used with --headless.");
         if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
         if (noWindow && result.GetResult(antialiasing) is not null) result.AddError("--antialiasing smooths the window's view: it cannot be used with --headless.");
+        if (result.GetResult(devArrivalHealth) is not null && !result.GetValue(dev)) result.AddError("--dev-arrival-health is a development tool: it needs --dev.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
         {

@@ -34,6 +34,8 @@ public class CommandLineTests
     [InlineData("--frames 10 --screenshot shot.png --screenshot-at 11", "--screenshot-at 11 is after the last frame (--frames 10)")]
     [InlineData("--antialiasing smooth", "--antialiasing expects auto, msaa, fxaa or none, not 'smooth'")]
     [InlineData("--headless --antialiasing fxaa", "--antialiasing smooths the window's view: it cannot be used with --headless")]
+    [InlineData("--dev-arrival-health 2000", "--dev-arrival-health is a development tool: it needs --dev")]
+    [InlineData("--dev --dev-arrival-health 0", "--dev-arrival-health expects a whole number of at least 1")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames", "--frames")]
     public void BadOptionsEndWithAClearMessageAndANonZeroExitCode(string args, string message)
@@ -51,7 +53,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         IReadOnlyList<string> errors = command.TryParse(
             ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
-             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--antialiasing", "FXAA", "--seed", "-12"],
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--dev-arrival-health", "2000", "--antialiasing", "FXAA", "--seed", "-12"],
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
@@ -61,7 +63,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
         Assert.Equal(30, request.ScreenshotFrame);
         Assert.Equal(Antialiasing.Fxaa, request.Antialiasing);
-        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
+        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, DevArrivalHealth = 2000, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
     [Theory]
@@ -108,6 +110,9 @@ public class CommandLineTests
         Assert.True(exit == App.ExitOk, error);
         Assert.Contains($"frames: {frames}", output);
         Assert.Matches(@"fps: \d+\.\d", output);
+        // This scene has no loading screen to close: the figures after loading say so rather than show a number.
+        Assert.Contains("frame_ms_max_after_loading: n/a", output);
+        Assert.Contains("fps_slowest_second_after_loading: n/a", output);
     }
 
     [Fact]

@@ -43,6 +43,17 @@ public sealed class UIManager : Singleton<UIManager>
         return screen;
     }
 
+    /// <summary>
+    /// Makes the screen of type <typeparamref name="T"/> now, hidden, unless it is registered already, so that its
+    /// first <see cref="Open{T}"/> only opens it. None, with an error logged, when no template provides the type.
+    /// </summary>
+    public T? Preload<T>() where T : UICanvas
+    {
+        T? screen = Get<T>() ?? LoadUIAsset<T>();
+        if (screen is null) World.Log.Error("UIManager: no screen template provides " + typeof(T).Name + ".");
+        return screen;
+    }
+
     /// <summary>Closes the open screen of type <typeparamref name="T"/>, then destroys and unregisters it if it is destroyed on close.</summary>
     public void Close<T>() where T : UICanvas
     {

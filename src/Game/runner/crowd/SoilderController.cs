@@ -18,10 +18,11 @@ namespace TallyRun.Game.Runner.Crowd;
 /// <summary>
 /// One pooled soldier: a navigation agent that waits where its crowd spawned it, runs to a destination when the
 /// battle starts, and dies on touching a soldier of the other side (each soldier acts on its own contacts: it kills
-/// the other). It is drawn by its crowd's <see cref="CrowdRenderer"/>, and goes back to its pool when it dies or when
-/// the level is unloaded.
+/// the other). Its contacts are its <see cref="SwarmSphere"/>'s, so thousands of soldiers need no physics body each.
+/// It is drawn by its crowd's <see cref="CrowdRenderer"/>, and goes back to its pool when it dies or when the level
+/// is unloaded.
 /// </summary>
-public sealed class SoilderController : Behaviour
+public sealed class SoilderController : Behaviour, ISwarmContactHandler
 {
     /// <summary>Share of its full size a soldier spawns at before it grows in.</summary>
     public const float SpawnScale = 0.2f;
@@ -189,7 +190,8 @@ public sealed class SoilderController : Behaviour
         hop.Restart();
     }
 
-    public override void OnTriggerEnter(Collider other)
+    /// <summary>A contact began: a soldier of the other side that it meets falls with it.</summary>
+    public void OnSwarmContact(SwarmSphere other)
     {
         if (ReferenceEquals(other.SceneObject, SceneObject) || !canRecive) return;
         if (CacheComponentManager.Ins.TryGet(other.SceneObject, out SoilderController? soilder)) HandleHitSoulder(soilder!);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using KivMonoLib;
+using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering.Crowds;
@@ -23,15 +24,33 @@ public sealed class SoilderOwnerController : Behaviour
     /// <summary>Soldiers per ring of the spiral.</summary>
     public const int RingSize = 16;
 
+    /// <summary>Distance between one ring of the spiral and the next.</summary>
     public const float RingSpacing = 0.12f;
 
     public const float InnerRadius = 0.02f;
+
+    /// <summary>
+    /// Farthest a soldier spawns from the holder. Rings of sixteen 0.12 apart would spread a crowd of 2,000 over 15
+    /// units, past the arena's edge where no soldier can walk; a crowd whose last ring would pass this radius is laid
+    /// out evenly over a disc of this radius instead (still turning 22 degrees from one soldier to the next), which
+    /// its soldiers' spacing then spreads out.
+    /// </summary>
+    public const float MaxSpawnRadius = 5f;
 
     /// <summary>Degrees between one soldier's spawn direction and the next.</summary>
     public const float SpiralStep = 22f;
 
     /// <summary>How far ahead of the holder the crowd first runs.</summary>
     public const float TargetDistance = 20f;
+
+    /// <summary>Soldiers (and death puffs) the pools grow by in a frame while they hold fewer than a coming crowd needs.</summary>
+    public const int GrowPerFrame = 50;
+
+    /// <summary>
+    /// Death puffs readied per soldier of a coming crowd: a puff lasts half a second, and in a battle of 2,000 against
+    /// 1,000 about 440 are out at once.
+    /// </summary>
+    public const float DeathPuffsPerSoldier = 0.25f;
 
     private static readonly WaitSeconds RetargetDelay = new(2.2f);
     private static readonly WaitSeconds JumpDelay = new(1.4f);
@@ -55,6 +74,9 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private Void_Channel_SO? winChannel = null;
     [ContentField] private CrowdRenderer crowd = null!;
 
+    /// <summary>The pool of the puffs its soldiers leave when they fall, grown with the soldiers' pool (optional).</summary>
+    [ContentField] private ParticlePoolSO? deathPuffPool = null;
+
     /// <summary>
     /// Sides of the soldiers' bodies and heads (<see cref="SoldierFigure"/>; 0 takes six). A software renderer pays for
     /// every vertex of hundreds of figures.
@@ -64,6 +86,7 @@ public sealed class SoilderOwnerController : Behaviour
     /// <summary>Soldiers the pool holds ready from start-up on, so a battle of this size creates none.</summary>
     [ContentField] private int prewarmCount;
 
+    private int reserved;
     private Action? startBattle;
     private Action? handleEndGame;
 
@@ -99,6 +122,17 @@ public sealed class SoilderOwnerController : Behaviour
         targetPosision = target;
         SpawnAndGrow();
     }
+
+    /// <summary>
+    /// A crowd of <paramref name="count"/> is coming: from the next frame on, while the crowd is active, its pool grows
+    /// by <see cref="GrowPerFrame"/> soldiers a frame until it holds that many, so that the spawn takes every soldier
+    /// from the pool instead of making hundreds in its own frame; then the death-puff pool grows the same way to a
+    /// quarter of that. The latest call counts; a spawn ends the reservation.
+    /// </summary>
+    public void Reserve(int count) => reserved = count;
+
+    /// <summary>Soldiers the pool is growing to hold, or 0.</summary>
+    public int Reserved => reserved;
 
     /// <summary>Sends every soldier to the crowd's target and, 2.2 s later (not in a mini-game), all to the arena's centre.</summary>
     public void StartBattle()
@@ -147,6 +181,14 @@ public sealed class SoilderOwnerController : Behaviour
         if (pool is not null && pool.Count < prewarmCount) pool.Prewarm(prewarmCount - pool.Count);
     }
 
+    protected override void Update()
+    {
+        if (reserved <= 0) return;
+        if (pool is not null && pool.Count < reserved) pool.Prewarm(Math.Min(GrowPerFrame, reserved - pool.Count));
+        else if (deathPuffPool is not null && deathPuffPool.Count < (int)(reserved * DeathPuffsPerSoldier))
+            deathPuffPool.Prewarm(Math.Min(GrowPerFrame, (int)(reserved * DeathPuffsPerSoldier) - deathPuffPool.Count));
+    }
+
     protected override void OnEnable()
     {
         if (endGameChannel is not null) endGameChannel.OnEventRaised += handleEndGame;
@@ -173,6 +215,7 @@ public sealed class SoilderOwnerController : Behaviour
             spawnEffect.Play();
         }
         gState = false;
+        reserved = 0;
         soilderType = type;
         soilderCount = count;
         CrowdCountLabel.Prepare(count);
@@ -195,7 +238,10 @@ public sealed class SoilderOwnerController : Behaviour
         if (spawnMode == SoilderSpawnModeType.FlowerMode) SpawnFlowerMode();
     }
 
-    /// <summary>Rings of sixteen, 0.12 apart from 0.02 out, each soldier turned 22 degrees on from the one before.</summary>
+    /// <summary>
+    /// Rings of sixteen, 0.12 apart from 0.02 out (a crowd too big for them evenly over a disc, see
+    /// <see cref="SpawnRadius"/>), each soldier turned 22 degrees on from the one before.
+    /// </summary>
     private void SpawnFlowerMode()
     {
         if (pool is null)
@@ -208,11 +254,22 @@ public sealed class SoilderOwnerController : Behaviour
         for (int i = 0; i < soilderCount; i++)
         {
             Vector3 dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * SpiralStep * MathF.PI / 180f));
-            float radius = i / RingSize * RingSpacing + InnerRadius;
+            float radius = SpawnRadius(i, soilderCount);
             SoilderController soilder = pool.Request();
             soilder.Init(this, targetPosision, center + radius * dir, holder, i, soilderData);
             soilderList.Add(soilder);
         }
+    }
+
+    /// <summary>
+    /// How far from the holder soldier <paramref name="index"/> of a crowd of <paramref name="count"/> spawns: on ring
+    /// index / 16, 0.12 × ring + 0.02 out, while the crowd's last ring stays within <see cref="MaxSpawnRadius"/>;
+    /// otherwise at the radius that gives every soldier an equal share of a disc of that radius.
+    /// </summary>
+    public static float SpawnRadius(int index, int count)
+    {
+        if ((count - 1) / RingSize * RingSpacing + InnerRadius <= MaxSpawnRadius) return index / RingSize * RingSpacing + InnerRadius;
+        return MaxSpawnRadius * MathF.Sqrt((index + 0.5f) / count);
     }
 
     private IEnumerator IE_ScaleUp()

@@ -125,6 +125,7 @@ public sealed class BossController : Behaviour
         }
         if (bigBoss) return;
         soilderBoss?.SceneObject.SetActive(true);
+        soilderBoss?.Reserve(health);
         AISystem.Ins.Bake(centerTF.Position);
     }
 

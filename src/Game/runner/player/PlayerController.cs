@@ -178,7 +178,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>
     /// The runner's health, kept in the health channel. Writing a negative value kills (and stores 0); once the
     /// road is finished the value is stored without telling the channel's listeners. Every write rebuilds the
-    /// number display and fits the contact box around it.
+    /// number display and fits the contact box around it, and on a soldier level reserves that many soldiers.
     /// </summary>
     public int Health
     {
@@ -192,6 +192,8 @@ public sealed partial class PlayerController : Behaviour
             }
             if (IsReachEnding) playerHealthChannel.Value = value;
             else playerHealthChannel.RaiseEvent(value);
+            // A soldier ending turns the health into as many soldiers: their pool grows while the runner still runs.
+            SoilderOwnerController?.Reserve(levelSetting_SO?.EndGameType == EndGameType.SoilderBoss ? value : 0);
             GroupNumberController.Init(value);
             GroupNumberController.ResizeCollider();
             float s = NumberGroupCollider.Transform.LossyScale.X;

@@ -41,6 +41,32 @@ public sealed class SoilderCrowdTests
         Assert.All(soilders, s => Assert.Equal(s.OriginScale, s.Transform.LocalScale));
     }
 
+    [Theory]
+    [InlineData(300)]   // rings of sixteen 0.12 apart reach 2.18: the spiral as it stands
+    [InlineData(672)]   // the largest crowd whose last ring (41, at 4.94) stays within the spawn radius
+    [InlineData(2000)]  // rings would reach 14.9: evenly over the spawn disc instead
+    public void A_crowd_of_any_size_spawns_within_the_spawn_radius_each_soldier_turned_22_degrees_on(int count)
+    {
+        using var arena = new ArenaFixture();
+        arena.Player.Init(count, SoilderType.Player, arena.PlayerSpawn);
+        Vector3 center = arena.PlayerSpawn.Position;
+
+        IReadOnlyList<SoilderController> soilders = arena.Player.Soilders;
+        Assert.Equal(count, soilders.Count);
+        float farthest = soilders.Max(s => Vector3.Distance(center, s.Transform.Position));
+        Assert.InRange(farthest, 0f, SoilderOwnerController.MaxSpawnRadius + 1e-3f);
+        if (count <= 672) Assert.Equal((count - 1) / 16 * 0.12f + 0.02f, farthest, 3);
+        // Evenly spread: the inner half of the radius holds about a quarter of the crowd.
+        else Assert.InRange(soilders.Count(s => Vector3.Distance(center, s.Transform.Position) <= farthest / 2f), count / 4 - 2, count / 4 + 2);
+        for (int i = 17; i < count; i += 97)
+        {
+            Vector3 from = soilders[i].Transform.Position - center;
+            float expected = (i * 22f) % 360f;
+            float angle = (MathF.Atan2(from.X, from.Z) * 180f / MathF.PI + 360f) % 360f;
+            Assert.True(MathF.Abs(angle - expected) < 0.1f || MathF.Abs(angle - expected) > 359.9f, $"soldier {i} at {angle} degrees, expected {expected}");
+        }
+    }
+
     [Fact]
     public void A_crowd_given_a_target_spawns_at_its_holder_and_heads_there()
     {
