@@ -26,6 +26,14 @@ public static class StretchGenerator
     /// <summary>A jump pad's arc carries the runner about 16 units; the gap ends well inside it.</summary>
     private const float GapStart = 5f, GapEnd = 13f, JumpClearance = 18f;
 
+    private const float ObstacleClearance = 8f;
+
+    /// <summary>
+    /// From three digits on, the runner's number is wider than the room between two lanes: it cannot slip between
+    /// a pair of pick-ups or blocks, so it may touch both.
+    /// </summary>
+    private const long WideNumber = 100;
+
     /// <summary>Numbers stay well inside what the display and the arithmetic handle.</summary>
     private const long HealthCap = 50_000;
 
@@ -34,7 +42,7 @@ public static class StretchGenerator
         var layout = new Layout(seed, new StretchDifficulty(difficulty), Math.Max(startHealth, 1));
         for (int row = 0; row < Math.Max(rows, 1); row++)
         {
-            if (row % 2 == 0) layout.GateWall(first: row == 0);
+            if (row % 2 == 0) layout.GateWall();
             else layout.Between();
         }
         return layout.Finish();
@@ -51,10 +59,16 @@ public static class StretchGenerator
 
         public Stretch Finish() => new(seed, difficulty, at, pieces, gaps, (int)sure, (int)best);
 
-        public void GateWall(bool first)
+        /// <summary>
+        /// Set while the runner may still be steering round an obstacle (or has not started): the next wall offers
+        /// no gate that takes, since the runner may not reach the good one in time.
+        /// </summary>
+        private bool unsettled = true;
+
+        public void GateWall()
         {
             (MathType type, int value) good = Good(), other;
-            if (first) other = good.type == MathType.Mul ? (MathType.Plus, Round(random.Range(3, 6))) : (MathType.Mul, 2);
+            if (unsettled) other = good.type == MathType.Mul ? (MathType.Plus, Round(Math.Max(3, (long)(best * random.Range(0.4f, 1f))))) : (MathType.Mul, 2);
             else if (random.Chance(difficulty.BadGateChance)) other = Bad();
             else other = Good();
             bool swap = random.Chance(0.5f);
@@ -64,6 +78,7 @@ public static class StretchGenerator
                 ("Right/MathWallController.mathType", right.type.ToString()), ("Right/MathWallController.value", right.value));
             sure = Math.Max(After(left, sure), After(right, sure));
             best = Math.Max(After(left, best), After(right, best));
+            unsettled = false;
             Advance();
         }
 
@@ -98,7 +113,8 @@ public static class StretchGenerator
         private void Pickups()
         {
             bool three = random.Chance(0.35f);
-            bool trap = !three && random.Chance(difficulty.TrapChance);
+            // A pick-up grows with its number: past two digits a trap reaches into the lane beside it.
+            bool trap = !three && random.Chance(difficulty.TrapChance) && best * 2 < WideNumber;
             float[] lanes = three ? [-Lane, 0f, Lane] : [-Lane, Lane];
             int trapLane = trap ? random.Range(0, 1) : -1;
             long gained = 0;
@@ -152,15 +168,23 @@ public static class StretchGenerator
 
         private void DamageBlocks()
         {
-            // The cheaper block is one the sure number outlasts by half; the dearer may take everything.
+            // The cheaper block is one the sure number outlasts by half; the dearer may take everything, unless the
+            // number is too wide to pass one block alone: then the two together leave the sure number above zero.
             int cheap = (int)Math.Clamp((long)(sure * difficulty.BlockShare), 1, sure / 2);
             int dear = Round(Math.Max(cheap + 1, (long)(best * random.Range(0.6f, 1.5f))));
+            bool wide = best >= WideNumber;
+            if (wide) dear = (int)Math.Min(dear, sure - cheap - 1);
+            if (dear <= cheap)
+            {
+                Pickups();
+                return;
+            }
             float side = Side(BlockLane);
             AddAt(StretchPieceKind.DamageBlock, "Damage Block", "templates/runner/endings/damage_block", "Block", 0f, side,
                 ("RedDameController.health", cheap), ("RedDameController.dame", StepOf(cheap)));
             AddAt(StretchPieceKind.DamageBlock, "Damage Block", "templates/runner/endings/damage_block", "Block", 0f, -side,
                 ("RedDameController.health", dear), ("RedDameController.dame", StepOf(dear)));
-            sure -= cheap;
+            sure -= wide ? cheap + dear : cheap;
             best = Math.Max(best - cheap, sure);
             Advance();
         }
@@ -196,6 +220,9 @@ public static class StretchGenerator
             }
             sure -= Touches * damage;
             best = Math.Max(best - damage, sure);
+            // Room to steer clear of the obstacle and still reach the good gate of the wall after it.
+            at += ObstacleClearance;
+            unsettled = true;
             Advance();
             return true;
         }
