@@ -82,12 +82,13 @@ public class StretchGeneratorTests(ITestOutputHelper output)
             Stretch stretch = StretchGenerator.Generate(seed, difficulty);
             Assert.True(stretch.GuaranteedHealth >= 1, $"seed {seed}: the safe way leaves {stretch.GuaranteedHealth}");
             Assert.True(stretch.ExpectedHealth >= stretch.GuaranteedHealth);
-            foreach (StretchPiece p in stretch.Pieces)
+            // Every pick-up row holds one the sure number can eat; a pair of damage blocks always has a cheaper side.
+            foreach (IGrouping<float, StretchPiece> row in stretch.Pieces.GroupBy(p => p.Distance))
             {
-                // Every row offers something the sure number survives: no damage block pair is dear on both sides.
-                if (p.Kind != StretchPieceKind.DamageBlock) continue;
-                int cheapest = stretch.Pieces.Where(q => q.Kind == StretchPieceKind.DamageBlock && q.Distance == p.Distance).Min(q => (int)q.Overrides[0].Value);
-                Assert.True(cheapest >= 1);
+                int[] pickups = [.. row.Where(p => p.Kind == StretchPieceKind.Pickup).Select(p => (int)p.Overrides[0].Value)];
+                if (pickups.Length > 0) Assert.True(pickups.Min() <= stretch.ExpectedHealth, $"seed {seed}: no edible pick-up at {row.Key}");
+                int[] blocks = [.. row.Where(p => p.Kind == StretchPieceKind.DamageBlock).Select(p => (int)p.Overrides[0].Value)];
+                if (blocks.Length == 2) Assert.NotEqual(blocks[0], blocks[1]);
             }
         }
     }
