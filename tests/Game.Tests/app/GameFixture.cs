@@ -14,14 +14,14 @@ namespace TallyRun.Game.Tests.App;
 /// One run of the real game: the repository's content, booted headless in a fresh world over a data folder, with
 /// test doubles for every outside service. A second fixture over the same folder is the next start of the app.
 /// The advert services are the desktop stand-ins by default, with a consent SDK that never answers (so no advert
-/// layer starts); <c>adverts</c> brings others.
+/// layer starts); <c>adverts</c> brings others, and <c>contentRoot</c> another content folder.
 /// </summary>
 internal sealed class GameFixture
 {
     public const float FrameTime = 1f / 60f;
 
     public GameFixture(TempFolder folder, DateTime? now = null, LaunchOptions? options = null, bool developmentBuild = false,
-        Func<GameFixture, AdvertServices>? adverts = null)
+        Func<GameFixture, AdvertServices>? adverts = null, string? contentRoot = null)
     {
         Folder = folder;
         World = new World(seed: 7) { RethrowCallbackExceptions = true };
@@ -30,7 +30,7 @@ internal sealed class GameFixture
         Clock = new FakeClock(now ?? new DateTime(2026, 3, 17, 12, 0, 0));
         var data = new DataFolder(folder.Path);
         Preferences = new PreferenceStore(data, World.Log);
-        Database = GameBoot.CreateDatabase(ContentRoot);
+        Database = GameBoot.CreateDatabase(contentRoot ?? ContentRoot);
         Data = data;
         Platform = new GamePlatform
         {

@@ -22,9 +22,10 @@ internal sealed class RunnerFixture : IDisposable
     private Vector2 finger;
 
     /// <param name="autoplay">Run as --autoplay does: the built-in player plays and the screens press themselves on.</param>
-    public RunnerFixture(int levelNumber = 1, bool autoplay = false)
+    /// <param name="contentRoot">Another content folder than the repository's.</param>
+    public RunnerFixture(int levelNumber = 1, bool autoplay = false, string? contentRoot = null)
     {
-        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay }).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay }, contentRoot: contentRoot).BootToLevel();
         if (autoplay) AutoPlayer.Attach(World);
         finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
     }
