@@ -6,23 +6,11 @@ namespace TallyRun.Game.Runner.Level;
 
 /// <summary>
 /// A level's palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the
-/// horizon) and the fog colour, into which the far road melts.
+/// horizon) and the fog colour, into which the far road melts. The level controller gives both to
+/// <see cref="LevelSetting_SO.SetSkyBox"/>.
 /// </summary>
 public sealed class Environment_SO : DataAsset
 {
-    public const string HorizonColor = "_HorizonColor";
-
     public Material? SkyMat;
     public Color FogColor = Color.White;
-
-    /// <summary>Makes this palette the scene's sky and fog.</summary>
-    public void ApplyTo(RenderSettings settings)
-    {
-        if (SkyMat is not null)
-        {
-            settings.SkyTop = SkyMat.Color;
-            settings.SkyHorizon = SkyMat.HasColor(HorizonColor) ? SkyMat.GetColor(HorizonColor) : FogColor;
-        }
-        settings.FogColor = FogColor;
-    }
 }
