@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(RaylibUiPainter? ui = null) => this.ui = ui;
 
+    /// <summary>Draw calls the last frame's 3D view made (meshes, runs of a clustered mesh, instanced batches, the sky).</summary>
+    public int SceneDrawCalls { get; private set; }
+
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
 
@@ -90,11 +93,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawScene(World world, float aspect)
     {
+        SceneDrawCalls = 0;
         RenderSettings settings = world.RenderSettings;
         Camera? camera = Camera.Main(world);
         if (camera is null)
         {
             sky.Draw(settings);
+            SceneDrawCalls++;
             return;
         }
         Vector3 eye = camera.Transform.Position;
@@ -114,6 +119,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < queue.BatchCount; i++) DrawBatch(ref queue.Batch(i));
         SceneShader.End();
         sky.Draw(settings);
+        SceneDrawCalls++;
 
         shader.Begin();
         Rlgl.EnableColorBlend();
@@ -148,6 +154,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 shader.SetInstanced();
                 shader.SetBounds(first.Mesh);
                 instances.Draw(first.Mesh);
+                SceneDrawCalls++;
             }
             else
             {
@@ -172,6 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (mesh.Indexed) Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         Rlgl.DisableVertexArray();
+        SceneDrawCalls++;
     }
 
     // Consecutive visible runs go out as one draw.
@@ -192,6 +200,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             int start = clusters.Start(first), count = clusters.Start(c) - start;
             if (mesh.Indexed) Rlgl.DrawVertexArrayElements(start, count, null);
             else Rlgl.DrawVertexArray(start, count);
+            SceneDrawCalls++;
         }
         Rlgl.DisableVertexArray();
     }
@@ -214,6 +223,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shader.SetInstanced();
         shader.SetBounds(mesh);
         instances.Draw(mesh);
+        SceneDrawCalls++;
     }
 
     private void BeginMaterial(TallyRun.Engine.Rendering.Material material)
