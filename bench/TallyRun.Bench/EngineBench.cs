@@ -18,6 +18,15 @@ public static class EngineBench
 
     public static FrameBench.Result Run()
     {
+        World world = Build();
+        FrameBench.Result result = FrameBench.RunSteady(world, frames: 2000);
+        Console.WriteLine($"trigger_enters: {ContactCounter.Enters}");
+        return result;
+    }
+
+    /// <summary>The scene, ready for its first frame.</summary>
+    public static World Build()
+    {
         var world = new World(seed: 1);
         for (int i = 0; i < Behaviours; i++)
         {
@@ -40,9 +49,7 @@ public static class EngineBench
             o.Transform.Position = new Vector3(-10, 0, i);
             o.Transform.MoveTo(new Vector3(-20, 2, i), 1f + i % 5 * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        FrameBench.Result result = FrameBench.Run(world, frames: 2000);
-        Console.WriteLine($"trigger_enters: {ContactCounter.Enters}");
-        return result;
+        return world;
     }
 
     private sealed class Spinner : Behaviour

@@ -42,7 +42,7 @@ public static class ParticleBench
             o.AddComponent<Circler>().Phase = i;
             o.AddComponent<TrailRenderer>().MaxPoints = 96;
         }
-        return FrameBench.Run(world, frames: 1200);
+        return FrameBench.RunSteady(world, frames: 1200);
     }
 
     private sealed class Circler : Behaviour

@@ -28,7 +28,7 @@ public static class StateMachineBench
             o.AddComponent<StateMachine>().TransitionTable = table;
             o.SetActive(true);
         }
-        return FrameBench.Run(world, frames: 2000);
+        return FrameBench.RunSteady(world, frames: 2000);
     }
 
     private static TransitionTableSO RunnerLikeTable()

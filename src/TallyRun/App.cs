@@ -49,6 +49,7 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
+        using RunLog log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
         RunReport report;
         try
         {

@@ -6,7 +6,8 @@ namespace TallyRun.Engine.Audio;
 /// Plays a clip, and one-shot clips beside it, into a mixer group. Playback time advances with the world's unscaled
 /// clock (time scale 0 does not pause sound) whether or not a sound device is open. A source that stops being live
 /// (disabled, object deactivated, destroyed) stops, and with <see cref="PlayOnAwake"/> starts again each time it
-/// becomes live.
+/// becomes live. Stopping a sound the device is playing, or starting another over it, lets it fall silent over a few
+/// milliseconds (<see cref="VoiceFades"/>) instead of cutting it; what the game sees (playing, time) changes at once.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -26,7 +27,7 @@ public sealed class AudioSource : Component
         set
         {
             if (ReferenceEquals(clip, value)) return;
-            main.Stop();
+            StopVoice(main, Loop);
             clip = value;
         }
     }
@@ -109,6 +110,7 @@ public sealed class AudioSource : Component
             return;
         }
         double from = main.Playing ? 0 : main.Position;
+        StopVoice(main, Loop);
         main.Start(clip, from >= clip.FrameCount ? 0 : from, 1f);
     }
 
@@ -121,7 +123,9 @@ public sealed class AudioSource : Component
             World.Log.Warning(NotLiveWarning);
             return;
         }
-        FreeOneShotVoice().Start(oneShot, 0, Math.Max(0f, volumeScale));
+        AudioVoice voice = FreeOneShotVoice();
+        StopVoice(voice, loop: false);
+        voice.Start(oneShot, 0, Math.Max(0f, volumeScale));
     }
 
     /// <summary>Holds the clip and the one-shots where they are.</summary>
@@ -143,8 +147,25 @@ public sealed class AudioSource : Component
     /// <summary>Stops the clip (rewinding it) and every one-shot.</summary>
     public void Stop()
     {
-        main.Stop();
-        foreach (AudioVoice v in oneShots) v.Stop();
+        StopVoice(main, Loop);
+        foreach (AudioVoice v in oneShots) StopVoice(v, loop: false);
+    }
+
+    /// <summary>The gains of the left and right channel: volume, mute, the mixer groups' gains and the balance.</summary>
+    internal (float Left, float Right) ChannelGains()
+    {
+        float gain = Mute ? 0f : volume * (OutputAudioMixerGroup?.EffectiveGain ?? 1f);
+        return (gain * Math.Min(1f, 1f - panStereo), gain * Math.Min(1f, 1f + panStereo));
+    }
+
+    private void StopVoice(AudioVoice voice, bool loop)
+    {
+        if (voice.IsRendering)
+        {
+            (float left, float right) = ChannelGains();
+            World.Audio.Fades.Begin(voice, left, right, pitch, loop && voice.Playing);
+        }
+        voice.Stop();
     }
 
     protected internal override void OnLive()

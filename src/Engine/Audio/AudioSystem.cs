@@ -20,6 +20,9 @@ public sealed class AudioSystem
     /// <summary>The sources that are live, playing or not.</summary>
     public LiveSet<AudioSource> Sources => sources;
 
+    /// <summary>Stopped voices still falling silent on the device.</summary>
+    public VoiceFades Fades { get; } = new();
+
     /// <summary>Moves every live source on by a frame of real time; called by the world at the start of each frame.</summary>
     internal void Advance(float unscaledDelta)
     {

@@ -4,23 +4,32 @@ namespace TallyRun.Engine.Audio;
 
 /// <summary>
 /// Mixes every live source of a world into interleaved stereo float samples at one output rate: linear-interpolation
-/// resampling for the clip's rate and the source's pitch, source volume, balance and group gains, summed and then
-/// clamped to -1..1. Each voice keeps its own render cursor, which runs on from call to call: a sound is heard from
-/// its first sample and to its last even when the device renders a frame or two behind the world. Rendering
-/// allocates nothing.
+/// resampling for the clip's rate and the source's pitch, source volume, balance and group gains, summed with the
+/// voices still fading out after a stop, and then passed through the master bus's <see cref="PeakLimiter"/> (or, with
+/// the limiter off, clamped to -1..1). Each voice keeps its own render cursor, which runs on from call to call: a sound
+/// is heard from its first sample and to its last even when the device renders a frame or two behind the world.
+/// Rendering allocates nothing.
 /// </summary>
 public sealed class SoftwareMixer
 {
     /// <summary>How far (in seconds of playback) a render cursor may drift from the engine's playhead before it snaps back.</summary>
     public const double MaxDriftSeconds = 0.3;
 
-    public SoftwareMixer(int sampleRate)
+    private readonly int fadeFrames;
+
+    /// <param name="limit">Pass the sum through a <see cref="PeakLimiter"/> at -1 dBFS; off, the sum is clamped to full scale.</param>
+    public SoftwareMixer(int sampleRate, bool limit = true)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The output rate must be positive.");
         SampleRate = sampleRate;
+        Limiter = limit ? new PeakLimiter(sampleRate) : null;
+        fadeFrames = Math.Max(1, (int)MathF.Round(VoiceFades.Seconds * sampleRate));
     }
 
     public int SampleRate { get; }
+
+    /// <summary>The master bus's limiter, or null when the mixer only clamps.</summary>
+    public PeakLimiter? Limiter { get; }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next stretch of the world's sound.</summary>
     public void Render(World world, Span<float> stereo)
@@ -31,15 +40,59 @@ public sealed class SoftwareMixer
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource source = sources[i];
-            float gain = source.Mute ? 0f : source.Volume * (source.OutputAudioMixerGroup?.EffectiveGain ?? 1f);
-            float pan = source.PanStereo;
-            float left = gain * Math.Min(1f, 1f - pan);
-            float right = gain * Math.Min(1f, 1f + pan);
+            (float left, float right) = source.ChannelGains();
             MixVoice(source.MainVoice, source.Pitch, source.Loop, left, right, stereo);
             List<AudioVoice> oneShots = source.OneShots;
             for (int k = 0; k < oneShots.Count; k++) MixVoice(oneShots[k], source.Pitch, false, left, right, stereo);
         }
+        MixFades(world.Audio.Fades, stereo);
+        if (Limiter is not null)
+        {
+            Limiter.Process(stereo);
+            return;
+        }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    /// <summary>Each fading voice plays on from where the device left it, its gain falling in a straight line to silence.</summary>
+    private void MixFades(VoiceFades fades, Span<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        float stepDown = 1f / fadeFrames;
+        for (int i = fades.Count - 1; i >= 0; i--)
+        {
+            ref VoiceFades.Fade fade = ref fades.Active[i];
+            float[] data = fade.Clip.Data;
+            int n = fade.Clip.FrameCount;
+            bool stereoClip = fade.Clip.Channels == 2;
+            double step = fade.ClipFramesPerSecond / SampleRate;
+            for (int f = 0; f < frames && fade.Remaining > 0f; f++)
+            {
+                if (fade.Position >= n)
+                {
+                    if (!fade.Loop) break;
+                    fade.Position %= n;
+                }
+                int a = (int)fade.Position;
+                float t = (float)(fade.Position - a);
+                int b = a + 1 < n ? a + 1 : fade.Loop ? 0 : a;
+                fade.Remaining = Math.Max(0f, fade.Remaining - stepDown);
+                float level = fade.Remaining;
+                if (stereoClip)
+                {
+                    stereo[2 * f] += (data[2 * a] + (data[2 * b] - data[2 * a]) * t) * fade.Left * level;
+                    stereo[2 * f + 1] += (data[2 * a + 1] + (data[2 * b + 1] - data[2 * a + 1]) * t) * fade.Right * level;
+                }
+                else
+                {
+                    float s = data[a] + (data[b] - data[a]) * t;
+                    stereo[2 * f] += s * fade.Left * level;
+                    stereo[2 * f + 1] += s * fade.Right * level;
+                }
+                fade.Position += step;
+            }
+            if (fade.Remaining <= 0f || (fade.Position >= n && !fade.Loop)) fades.RemoveAt(i);
+        }
     }
 
     private void MixVoice(AudioVoice voice, float pitch, bool loop, float left, float right, Span<float> stereo)

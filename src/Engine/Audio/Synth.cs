@@ -68,11 +68,17 @@ public static class Synth
     /// </summary>
     public static float[] Sequence(Tone instrument, ReadOnlySpan<Note> notes, int sampleRate = DefaultSampleRate)
     {
-        float end = 0f;
-        foreach (Note n in notes) end = Math.Max(end, n.Start + n.Length + instrument.Envelope.Release);
-        var samples = new float[Math.Max(1, FramesOf(end, sampleRate))];
+        var samples = new float[Math.Max(1, FramesOf(SequenceEnd(instrument, notes), sampleRate))];
         SequenceInto(samples, instrument, notes, sampleRate);
         return samples;
+    }
+
+    /// <summary>When the last note of a sequence on <paramref name="instrument"/> has finished its release, in seconds.</summary>
+    public static float SequenceEnd(Tone instrument, ReadOnlySpan<Note> notes)
+    {
+        float end = 0f;
+        foreach (Note n in notes) end = Math.Max(end, n.Start + n.Length + instrument.Envelope.Release);
+        return end;
     }
 
     /// <summary>Adds a sequence into <paramref name="target"/>; with <paramref name="wrap"/>, notes that run past the end continue from the start.</summary>

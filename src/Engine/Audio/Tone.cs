@@ -48,4 +48,17 @@ public sealed record Tone
 
     /// <summary>Seconds from the start of the note to the end of its release.</summary>
     public float Length => Duration + Envelope.Release;
+
+    /// <summary>A burst of filtered noise: a quick attack, a hold of <paramref name="hold"/> seconds and a decay.</summary>
+    public static Tone NoiseBurst(float hold, float decay, float gain, float lowPass = 0f, float highPass = 0f, int seed = 1) => new()
+    {
+        Waveform = Waveform.Noise,
+        Frequency = Synth.DefaultSampleRate,
+        Duration = hold,
+        Envelope = new Envelope(0.001f, decay, 0f, decay * 0.5f),
+        Gain = gain,
+        LowPass = lowPass,
+        HighPass = highPass,
+        Seed = seed,
+    };
 }

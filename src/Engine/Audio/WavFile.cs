@@ -105,7 +105,7 @@ public static class WavFile
             ReadOnlySpan<byte> s = data.Slice(i * b, b);
             samples[i] = (b, format.IsFloat) switch
             {
-                (4, true) => FiniteOrSilence(BinaryPrimitives.ReadSingleLittleEndian(s)),
+                (4, true) => Playable(BinaryPrimitives.ReadSingleLittleEndian(s)),
                 (1, _) => (s[0] - 128) / 128f,
                 (2, _) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (3, _) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
@@ -115,8 +115,11 @@ public static class WavFile
         return new AudioClip(clipName, samples, format.Channels, format.SampleRate);
     }
 
-    /// <summary>A NaN or infinite float sample would poison the whole mix; it plays as silence.</summary>
-    private static float FiniteOrSilence(float sample) => float.IsFinite(sample) ? sample : 0f;
+    /// <summary>
+    /// A NaN or infinite float sample would poison the whole mix, so it plays as silence; a float beyond full scale
+    /// (a damaged file can hold 1e21) is held at full scale, as integer samples are.
+    /// </summary>
+    private static float Playable(float sample) => float.IsFinite(sample) ? Math.Clamp(sample, -1f, 1f) : 0f;
 
     private readonly record struct Format(bool IsFloat, int Channels, int SampleRate, int BytesPerSample);
 }

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Dev"/>: a screen the development tools bring up once the first level exists, or null.</summary>
     public string? DevShow { get; init; }
 
+    /// <summary>A mini-game the game enters once it has loaded ("defense" or "attack"), or null.</summary>
+    public string? MiniGame { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and service files; null means the platform's user data folder.</summary>
     public string? DataDirectory { get; init; }
 }

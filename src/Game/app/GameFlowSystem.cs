@@ -14,8 +14,8 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// Reacts to a level's life: on start, music, the main screen, the level-start analytics and maybe the rating
-/// prompt; on a win or a loss, a jingle, the result's analytics and the win screen 2 s later or the fail screen at
-/// once; on unload, silence.
+/// prompt; on a win or a loss, a jingle (the music ducking under it), the result's analytics and the win screen 2 s
+/// later or the fail screen at once; on unload, silence. The music fades between tracks and out (<see cref="MusicFader"/>).
 /// </summary>
 public sealed class GameFlowSystem : Singleton<GameFlowSystem>
 {
@@ -39,13 +39,16 @@ public sealed class GameFlowSystem : Singleton<GameFlowSystem>
     /// <summary>A jingle of that kind was started in this level.</summary>
     public bool isLose, isWin;
 
+    private MusicFader music = null!;
+
     public void PlayMusicBG()
     {
         if (bgmusicCues.Length == 0) return;
-        PlayFirstClip(bgSource, bgmusicCues[World.Random.Range(0, bgmusicCues.Length)]);
+        AudioClip[] clips = bgmusicCues[World.Random.Range(0, bgmusicCues.Length)].GetClips();
+        if (clips.Length > 0) music.Play(clips[0]);
     }
 
-    public void StopBGMUSIC() => bgSource.Stop();
+    public void StopBGMUSIC() => music.FadeOut();
 
     public void PlayWinAudio() => PlayFirstClip(winSource, winCue);
 
@@ -60,7 +63,10 @@ public sealed class GameFlowSystem : Singleton<GameFlowSystem>
         musicSetting?.ApplyTo(bgSource);
         config?.ApplyTo(winSource);
         config?.ApplyTo(loseSource);
+        music = new MusicFader(bgSource);
     }
+
+    protected override void Update() => music.Update(World.Time.UnscaledDeltaTime, ducked: winSource.IsPlaying || loseSource.IsPlaying);
 
     protected override void OnDestroy()
     {
@@ -137,7 +143,7 @@ public sealed class GameFlowSystem : Singleton<GameFlowSystem>
     {
         if (isLose) loseSource.Stop();
         if (isWin) winSource.Stop();
-        bgSource.Stop();
+        music.FadeOut();
         isLose = false;
         isWin = false;
     }

@@ -11,6 +11,9 @@ public sealed class AudioCueSO : DataAsset
     [ContentField]
     private AudioClipsGroup[] _audioClipGroups = [];
 
+    /// <summary>The groups a play takes a clip from, each holding its variants.</summary>
+    public IReadOnlyList<AudioClipsGroup> Groups => _audioClipGroups;
+
     /// <summary>How many clips one play takes: one per group.</summary>
     public int ClipCount => _audioClipGroups.Length;
 

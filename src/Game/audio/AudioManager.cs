@@ -8,12 +8,17 @@ namespace TallyRun.Game.Audio;
 /// <summary>
 /// Plays sound cues on pooled emitters: each play takes one emitter per clip of the cue and returns one key for
 /// them, with which the caller can stop, pause or finish that sound. A one-shot emitter goes back to the pool when
-/// its clip has played out and leaves the vault then, so its key no longer reaches it. Also applies the master
-/// volume channel to the mixer, and while active answers the requests of its audio cue channel (play, stop, finish).
+/// its clip has played out and leaves the vault then, so its key no longer reaches it. One cue sounds at most
+/// <see cref="MaxVoicesPerCue"/> times at once: a further play stops the cue's oldest one, which falls silent over a
+/// few milliseconds, so a burst of the same sound (a soldier's poof every frame) stays a texture, not a wall of
+/// sound. Also applies the master volume channel to the mixer, and while active answers the requests of its audio cue
+/// channel (play, stop, finish).
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
     public const string FinishNotFoundWarning = "Finishing an AudioCue was requested, but the AudioCue was not found.";
+
+    public const int MaxVoicesPerCue = 4;
 
     [ContentField] private SoundEmitterPoolSO _pool = null!;
     [ContentField] private int _initialSize = 10;
@@ -61,6 +66,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     public AudioCueKey PlayAudioCue(AudioCueSO? audioCue, AudioConfigurationSO? settings, Vector3 position)
     {
         if (audioCue is null || settings is null) return AudioCueKey.Invalid;
+        if (!audioCue.looping) MakeRoomFor(audioCue);
         int count = audioCue.ClipCount;
         if (clips.Length < count) clips = new AudioClip[count];
         audioCue.GetClips(clips);
@@ -205,6 +211,24 @@ public sealed class AudioManager : Singleton<AudioManager>
     }
 
     private void ChangeMasterVolume(int volume) => MonoExtension.SetAttenuation(_mainMixer.Mixer, masterAttenuationPram, volume);
+
+    /// <summary>Stops the oldest plays of <paramref name="cue"/> until fewer than <see cref="MaxVoicesPerCue"/> remain.</summary>
+    private void MakeRoomFor(AudioCueSO cue)
+    {
+        while (true)
+        {
+            IReadOnlyList<AudioCueKey> keys = _soundEmitterVault.Keys;
+            int playing = 0, oldest = -1;
+            for (int i = 0; i < keys.Count; i++)
+            {
+                if (!ReferenceEquals(keys[i].AudioCue, cue)) continue;
+                if (oldest < 0) oldest = i;
+                playing++;
+            }
+            if (playing < MaxVoicesPerCue) return;
+            StopAudioCue(keys[oldest]);
+        }
+    }
 
     /// <summary>A one-shot has played out: it leaves the vault and goes back to the pool.</summary>
     private void OnSoundEmitterFinishedPlaying(SoundEmitter emitter)

@@ -5,7 +5,8 @@ namespace TallyRun.Game.Audio;
 
 /// <summary>
 /// Clips made by the synthesiser, as content: <c>{ "type": "SynthClip", "fields": { "Recipe": "WinFanfare",
-/// "Semitones": 0 } }</c>. The recipes are those of <see cref="SynthRecipes"/> and <see cref="GameSounds"/>; only the pitched ones take semitones.
+/// "Semitones": 0 } }</c>. The recipes are the game's effects, jingles and music (<see cref="EffectSounds"/>,
+/// <see cref="JingleSounds"/>, <see cref="MusicSounds"/>); only the effects take semitones.
 /// </summary>
 public static class SynthClips
 {
@@ -13,24 +14,24 @@ public static class SynthClips
 
     private static readonly Dictionary<string, Func<float, AudioClip>> Recipes = new(StringComparer.Ordinal)
     {
-        ["Pop"] = SynthRecipes.Pop,
-        ["Click"] = SynthRecipes.Click,
-        ["Coin"] = SynthRecipes.Coin,
-        ["Chime"] = SynthRecipes.Chime,
-        ["Hit"] = SynthRecipes.Hit,
-        ["Thud"] = SynthRecipes.Thud,
-        ["Whoosh"] = SynthRecipes.Whoosh,
-        ["Shatter"] = SynthRecipes.Shatter,
-        ["WinFanfare"] = _ => SynthRecipes.WinFanfare(),
-        ["LoseSting"] = _ => SynthRecipes.LoseSting(),
-        ["MusicBed"] = _ => SynthRecipes.MusicBed(),
-        ["Loss"] = GameSounds.Loss,
-        ["Jump"] = GameSounds.Jump,
-        ["Fall"] = GameSounds.Fall,
-        ["Firework"] = GameSounds.Firework,
-        ["Poof"] = GameSounds.Poof,
-        ["Pew"] = GameSounds.Pew,
-        ["MusicBounce"] = _ => GameSounds.MusicBounce(),
+        ["Pop"] = EffectSounds.Pop,
+        ["Click"] = EffectSounds.Click,
+        ["Coin"] = EffectSounds.Coin,
+        ["Chime"] = EffectSounds.Chime,
+        ["Hit"] = EffectSounds.Hit,
+        ["Thud"] = EffectSounds.Thud,
+        ["Whoosh"] = EffectSounds.Whoosh,
+        ["Shatter"] = EffectSounds.Shatter,
+        ["Loss"] = EffectSounds.Loss,
+        ["Jump"] = EffectSounds.Jump,
+        ["Fall"] = EffectSounds.Fall,
+        ["Firework"] = EffectSounds.Firework,
+        ["Poof"] = EffectSounds.Poof,
+        ["Pew"] = EffectSounds.Pew,
+        ["WinFanfare"] = _ => JingleSounds.WinFanfare(),
+        ["LoseSting"] = _ => JingleSounds.LoseSting(),
+        ["MusicBed"] = _ => MusicSounds.MusicBed(),
+        ["MusicBounce"] = _ => MusicSounds.MusicBounce(),
     };
 
     public static void Register(AssetLoaders loaders) => loaders.Register(Load, TypeName);

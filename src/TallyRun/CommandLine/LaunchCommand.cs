@@ -87,6 +87,13 @@ public sealed class LaunchCommand
         HelpName = "SCREEN",
     };
 
+    private readonly Option<string?> minigame = new("--minigame")
+    {
+        Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
+        HelpName = "defense|attack",
+        CustomParser = ParseMiniGame,
+    };
+
     private readonly Option<bool> demo = new("--demo")
     {
         Description = "Show the engine's demo scene instead of the game",
@@ -103,7 +110,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, minigame, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
@@ -136,6 +143,7 @@ public sealed class LaunchCommand
             Offline = result.GetValue(offline),
             Dev = result.GetValue(dev),
             DevShow = result.GetValue(devShow),
+            MiniGame = result.GetValue(minigame),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             DataDirectory = result.GetValue(dataDir),
         },
@@ -193,6 +201,14 @@ public sealed class LaunchCommand
         string text = Token(r);
         if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s > 0 && double.IsFinite(s)) return s;
         r.AddError($"--seconds expects a number of seconds above 0 (for example 2.5), not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseMiniGame(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (text is "defense" or "attack") return text;
+        r.AddError($"--minigame expects defense or attack, not '{text}'.");
         return null;
     }
 

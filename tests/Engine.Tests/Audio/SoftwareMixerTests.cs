@@ -23,7 +23,7 @@ public class SoftwareMixerTests
     private static float[] Render(World world, int frames, SoftwareMixer? mixer = null)
     {
         var buffer = new float[frames * 2];
-        (mixer ?? new SoftwareMixer(Rate)).Render(world, buffer);
+        (mixer ?? new SoftwareMixer(Rate, limit: false)).Render(world, buffer);
         return buffer;
     }
 
@@ -43,7 +43,7 @@ public class SoftwareMixerTests
     }
 
     [Fact]
-    public void TheSumIsClampedToFullScaleAfterAllSourcesAreAdded()
+    public void WithoutTheLimiterTheSumIsClampedToFullScaleAfterAllSourcesAreAdded()
     {
         var world = new World();
         Source(world, Constant(0.8f));
@@ -100,6 +100,7 @@ public class SoftwareMixerTests
         for (int f = 0; f < 8; f++) Assert.Equal(2 * f / 1000f, twice[2 * f], 1e-6f);
 
         fast.Stop();
+        Render(world, 16);
         AudioClip slowRate = new("ramp@500", ramp, 1, Rate / 2);
         AudioSource half = Source(world, slowRate);
         float[] halfSpeed = Render(world, 8);
@@ -118,7 +119,7 @@ public class SoftwareMixerTests
             frames[2 * f + 1] = -f / 100f;
         }
         Source(world, new AudioClip("stereo", frames, 2, Rate));
-        var mixer = new SoftwareMixer(Rate);
+        var mixer = new SoftwareMixer(Rate, limit: false);
 
         float[] first = Render(world, 10, mixer);
         float[] second = Render(world, 10, mixer);
@@ -147,7 +148,7 @@ public class SoftwareMixerTests
         var world = new World();
         float[] ramp = Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray();
         AudioSource source = Source(world, new AudioClip("ramp", ramp, 1, Rate));
-        var mixer = new SoftwareMixer(Rate);
+        var mixer = new SoftwareMixer(Rate, limit: false);
         Render(world, 10, mixer);
 
         source.Time = 0.1f;
@@ -162,7 +163,7 @@ public class SoftwareMixerTests
         var world = new World();
         float[] ramp = Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray();
         Source(world, new AudioClip("ramp", ramp, 1, Rate));
-        var mixer = new SoftwareMixer(Rate);
+        var mixer = new SoftwareMixer(Rate, limit: false);
         Render(world, 100, mixer);
 
         world.Frame(0.25f);
@@ -190,16 +191,82 @@ public class SoftwareMixerTests
     }
 
     [Fact]
-    public void StopCutsTheSoundAtOnce()
+    public void AStoppedSoundFallsSilentInAStraightLineOverEightMilliseconds()
     {
         var world = new World();
         AudioSource source = Source(world, Constant(0.5f));
-        var mixer = new SoftwareMixer(Rate);
+        var mixer = new SoftwareMixer(Rate, limit: false);
         Render(world, 10, mixer);
 
         source.Stop();
+        float[] after = Render(world, 12, mixer);
 
-        Assert.All(Render(world, 10, mixer), s => Assert.Equal(0f, s));
+        Assert.False(source.IsPlaying);
+        // At 1,000 frames a second the fade takes 8 frames, each 1/8 quieter than the last.
+        for (int f = 0; f < 8; f++) Assert.Equal(0.5f * (7 - f) / 8f, after[2 * f], 1e-5f);
+        Assert.All(after[16..], s => Assert.Equal(0f, s));
+        Assert.Equal(0, world.Audio.Fades.Count);
+    }
+
+    [Fact]
+    public void ASoundFadesOutEvenWhenItsSourceIsDestroyedAndASoundNeverRenderedLeavesNoFade()
+    {
+        var world = new World();
+        AudioSource rendered = Source(world, Constant(0.5f));
+        var mixer = new SoftwareMixer(Rate, limit: false);
+        Render(world, 4, mixer);
+        AudioSource unheard = Source(world, Constant(0.25f));
+
+        world.Destroy(rendered.SceneObject);
+        world.Frame(0.001f);
+        unheard.Stop();
+
+        Assert.Equal(1, world.Audio.Fades.Count);
+        float[] after = Render(world, 10, mixer);
+        Assert.True(after[0] > 0.3f, "the destroyed source's sound was cut");
+        Assert.Equal(0f, after[18]);
+    }
+
+    [Fact]
+    public void ReplayingAPlayingClipFadesTheOldPassUnderTheNewStart()
+    {
+        var world = new World();
+        float[] ramp = Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray();
+        AudioSource source = Source(world, new AudioClip("ramp", ramp, 1, Rate));
+        var mixer = new SoftwareMixer(Rate, limit: false);
+        Render(world, 500, mixer);
+
+        source.Play();
+        float[] after = Render(world, 10, mixer);
+
+        // The new pass starts at 0 and the old one (at 0.5) falls away beside it instead of jumping to 0.
+        Assert.Equal(0.5f * 7 / 8f, after[0], 1e-3f);
+        Assert.Equal(0.009f, after[18], 1e-5f);
+    }
+
+    [Fact]
+    public void TheLimiterHoldsEightFullScaleSourcesUnderItsCeilingAndLeavesAQuietOneUntouched()
+    {
+        var world = new World();
+        var random = new Random(7);
+        for (int i = 0; i < 8; i++)
+        {
+            float[] noise = Enumerable.Range(0, 2000).Select(_ => random.NextSingle() * 2f - 1f).ToArray();
+            noise[100 + i] = i % 2 == 0 ? 1f : -1f;
+            Source(world, new AudioClip($"loud {i}", noise, 1, Rate));
+        }
+        var mixer = new SoftwareMixer(Rate);
+        float[] loud = Render(world, 1500, mixer);
+        Assert.All(loud, s => Assert.InRange(s, -PeakLimiter.DefaultCeiling, PeakLimiter.DefaultCeiling));
+        Assert.Contains(loud, s => MathF.Abs(s) > 0.85f);
+
+        var quietWorld = new World();
+        float[] wave = Enumerable.Range(0, 1000).Select(i => 0.8f * MathF.Sin(i * 0.3f)).ToArray();
+        Source(quietWorld, new AudioClip("quiet", wave, 1, Rate));
+        var limited = new SoftwareMixer(Rate);
+        float[] quiet = Render(quietWorld, 400, limited);
+        int delay = limited.Limiter!.LatencyFrames;
+        for (int f = 0; f < 400; f++) Assert.Equal(f < delay ? 0f : wave[f - delay], quiet[2 * f]);
     }
 
     [Fact]

@@ -137,48 +137,6 @@ public class SynthTests
         Assert.InRange(s[4], -1f, -0.99f);
     }
 
-    public static TheoryData<string> RecipeNames => new() { "pop", "click", "coin", "chime", "hit", "thud", "whoosh", "shatter", "win_fanfare", "lose_sting", "music_bed" };
-
-    private static AudioClip Recipe(string name) => name switch
-    {
-        "pop" => SynthRecipes.Pop(),
-        "click" => SynthRecipes.Click(),
-        "coin" => SynthRecipes.Coin(),
-        "chime" => SynthRecipes.Chime(),
-        "hit" => SynthRecipes.Hit(),
-        "thud" => SynthRecipes.Thud(),
-        "whoosh" => SynthRecipes.Whoosh(),
-        "shatter" => SynthRecipes.Shatter(),
-        "win_fanfare" => SynthRecipes.WinFanfare(),
-        "lose_sting" => SynthRecipes.LoseSting(),
-        _ => SynthRecipes.MusicBed(),
-    };
-
-    [Theory]
-    [MemberData(nameof(RecipeNames))]
-    public void RecipesAreDeterministicShortAndBelowFullScale(string name)
-    {
-        AudioClip clip = Recipe(name);
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(clip.Samples.ToArray(), Recipe(name).Samples.ToArray());
-        Assert.InRange(Peak(clip.Samples), 0.5f, 0.85f);
-        Assert.InRange(clip.Length, 0.01f, name == "music_bed" ? 12f : 1.6f);
-        Assert.Equal(0f, clip.Samples[0], 1e-2f);
-    }
-
-    [Fact]
-    public void PitchVariantsDiffer()
-    {
-        Assert.NotEqual(SynthRecipes.Pop().Samples.ToArray(), SynthRecipes.Pop(2f).Samples.ToArray());
-    }
-
-    [Fact]
-    public void TheMusicBedLoopsWithoutAJumpAtTheSeam()
-    {
-        ReadOnlySpan<float> s = SynthRecipes.MusicBed().Samples;
-        Assert.InRange(MathF.Abs(s[0] - s[^1]), 0f, 0.02f);
-    }
-
     private static float Peak(ReadOnlySpan<float> s)
     {
         float p = 0f;

@@ -60,6 +60,27 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
+    [Theory]
+    [InlineData("defense")]
+    [InlineData("attack")]
+    public void TheMiniGameOptionNamesTheModeTheGameEnters(string mode)
+    {
+        IReadOnlyList<string> errors = new LaunchCommand().TryParse(["--minigame", mode], out RunRequest? request);
+        Assert.Empty(errors);
+        Assert.Equal(mode, request!.Launch.MiniGame);
+    }
+
+    [Theory]
+    [InlineData("--minigame endless")] // the menu offers no endless run
+    [InlineData("--minigame Defense")]
+    [InlineData("--minigame")]
+    public void AMiniGameOptionThatNamesNoModeEndsWithAClearMessage(string args)
+    {
+        (int exit, _, string error) = RunApp(args.Split(' '));
+        Assert.Equal(App.ExitBadOptions, exit);
+        Assert.Contains("--minigame", error);
+    }
+
     [Fact]
     public void WithNoOptionsTheRunIsAnUnlimitedPortraitWindow()
     {
@@ -77,7 +98,8 @@ public class CommandLineTests
     [InlineData("--headless --seconds 2 --frames 45", 45)]
     public void AHeadlessRunEndsAtItsLimitAndReportsFramesAndRate(string args, int frames)
     {
-        (int exit, string output, string error) = RunApp(args.Split(' '));
+        using var data = new TempFolder();
+        (int exit, string output, string error) = RunApp([.. args.Split(' '), "--data-dir", data.Path]);
         Assert.True(exit == App.ExitOk, error);
         Assert.Contains($"frames: {frames}", output);
         Assert.Matches(@"fps: \d+\.\d", output);
@@ -86,8 +108,9 @@ public class CommandLineTests
     [Fact]
     public void BadContentEndsWithItsMessageAndANonZeroExitCode()
     {
+        using var data = new TempFolder();
         var error = new StringWriter();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1) };
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { DataDirectory = data.Path } };
         SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
 
         int exit = App.Launch(request, faulty, TextWriter.Null, error);
@@ -101,7 +124,8 @@ public class CommandLineTests
     {
         World? built = null;
         LaunchOptions? told = null;
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2 } };
+        using var data = new TempFolder();
+        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2, DataDirectory = data.Path } };
         int exit = App.Launch(request, (w, o) => (built, told) = (w, o), TextWriter.Null, TextWriter.Null);
         Assert.Equal(App.ExitOk, exit);
         Assert.Equal(2, told!.Level);

@@ -3,6 +3,7 @@ using TallyRun.Engine.Audio;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
+using TallyRun.Game.Audio;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.Platform;
@@ -95,19 +96,26 @@ public class DevelopmentRunTests : IDisposable
     }
 
     [Fact]
-    public void MusicPlaysWhileALevelLivesAndTheJinglesStopWithIt()
+    public void MusicPlaysWhileALevelLivesDucksUnderTheJingleAndFadesOutWithTheLevel()
     {
         GameFixture game = Start(dev: false);
         AudioSource music = game.Scene.Transform.Find("Managers/GameFlowSystem/Music")!.SceneObject.GetComponent<AudioSource>()!;
         AudioSource win = game.Scene.Transform.Find("Managers/GameFlowSystem/Win")!.SceneObject.GetComponent<AudioSource>()!;
+        float full = game.Asset<AudioConfigurationSO>("assets/audio/configs/music").Volume;
+        game.Frame(60);
         Assert.True(music.IsPlaying);
+        Assert.Equal(full, music.Volume, 1e-3f);
 
         game.Void("level_won").RaiseEvent();
+        game.Frame(15);
         Assert.True(win.IsPlaying);
-        game.Levels.UnLoadLevel();
+        Assert.Equal(full * Decibels.ToGain(MusicFader.DuckDb), music.Volume, 1e-3f);
 
-        Assert.False(music.IsPlaying);
+        game.Levels.UnLoadLevel();
         Assert.False(win.IsPlaying);
+        Assert.True(music.IsPlaying, "the music was cut instead of fading out");
+        game.Frame((int)(MusicFader.FadeOutSeconds * 60) + 2);
+        Assert.False(music.IsPlaying);
     }
 
     [Fact]

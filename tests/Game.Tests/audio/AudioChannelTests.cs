@@ -19,7 +19,7 @@ public class AudioChannelTests : IDisposable
         var game = new GameFixture(folder);
         game.BootToLevel();
         var channel = game.Asset<AudioCueEventChannelSO>("assets/audio/audio_cue_channel");
-        AudioCueSO cue = game.Asset<AudioCueSO>("assets/audio/cues/gain");
+        AudioCueSO cue = game.Asset<AudioCueSO>("assets/audio/cues/click");
         AudioConfigurationSO sfx = game.Asset<AudioConfigurationSO>("assets/audio/configs/sfx");
 
         AudioCueKey key = channel.RaisePlayEvent(cue, sfx, new Vector3(0, 1, 2));
@@ -42,7 +42,7 @@ public class AudioChannelTests : IDisposable
         var channel = game.Asset<AudioCueEventChannelSO>("assets/audio/audio_cue_channel");
         AudioManager.Ins.SceneObject.SetActive(false);
 
-        AudioCueKey key = channel.RaisePlayEvent(game.Asset<AudioCueSO>("assets/audio/cues/gain"), game.Asset<AudioConfigurationSO>("assets/audio/configs/sfx"));
+        AudioCueKey key = channel.RaisePlayEvent(game.Asset<AudioCueSO>("assets/audio/cues/click"), game.Asset<AudioConfigurationSO>("assets/audio/configs/sfx"));
 
         Assert.Equal(AudioCueKey.Invalid, key);
         Assert.False(channel.RaiseStopEvent(key));

@@ -39,6 +39,25 @@ public class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACueSoundsAtMostFourTimesAtOnceAndTheOldestGivesWayWithAFade()
+    {
+        AudioCueSO cue = audio.Cue("short");
+        var mixer = new SoftwareMixer(1000);
+        var keys = new List<AudioCueKey>();
+        for (int i = 0; i < AudioManager.MaxVoicesPerCue; i++) keys.Add(audio.Manager.PlayAudioCue(cue, audio.Sfx, Vector3.Zero));
+        mixer.Render(audio.World, new float[64]);
+        AudioCueKey other = audio.Manager.PlayAudioCue(audio.Cue("pair"), audio.Sfx, Vector3.Zero);
+
+        keys.Add(audio.Manager.PlayAudioCue(cue, audio.Sfx, Vector3.Zero));
+        keys.Add(audio.Manager.PlayAudioCue(cue, audio.Sfx, Vector3.Zero));
+
+        Assert.Equal([false, false, true, true, true, true], keys.Select(k => audio.Manager.Vault.Get(k, out _)));
+        Assert.True(audio.Manager.Vault.Get(other, out _), "another cue's sound was stopped");
+        // The two that gave way had been sounding on the device, so they fall silent rather than stop dead.
+        Assert.Equal(2, audio.World.Audio.Fades.Count);
+    }
+
+    [Fact]
     public void MissingCueOrSettingsPlaysNothing()
     {
         Assert.Equal(AudioCueKey.Invalid, audio.Manager.PlayAudioCue(null, audio.Sfx, Vector3.Zero));

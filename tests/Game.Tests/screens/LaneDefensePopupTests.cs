@@ -1,5 +1,4 @@
 using TallyRun.Engine.Core;
-using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.LaneDefense;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.Platform;
@@ -11,6 +10,7 @@ public class LaneDefensePopupTests : IDisposable
     private readonly TempFolder folder = new();
     private ScreenFlow flow = null!;
     private PlantsZombiesLevelManager levels = null!;
+    private int runnerLoads;
 
     public void Dispose() => folder.Dispose();
 
@@ -18,6 +18,8 @@ public class LaneDefensePopupTests : IDisposable
     {
         flow = ScreenFlow.Start(folder, cards: cards);
         levels = flow.Game.World.CreateObject("Lane Defense").AddComponent<PlantsZombiesLevelManager>();
+        // Leaving the mode loads the runner level again.
+        flow.Game.Void("level_started").OnEventRaised += () => runnerLoads++;
         T popup = flow.Game.Database.Instantiate("templates/screens/" + template, flow.Game.World).GetComponent<T>()!;
         popup.Show();
         return popup;
@@ -86,13 +88,13 @@ public class LaneDefensePopupTests : IDisposable
     {
         PopupLose lose = Popup<PopupLose>(0, "popup_lose");
         lose.ButtonNoThank();
-        Assert.Equal(0, MiniGameManager.Ins.Exits);
+        Assert.Equal(0, runnerLoads);
 
         flow.Seconds(2.1f);
         lose.ButtonNoThank();
         lose.ButtonNoThank();
 
-        Assert.Equal(1, MiniGameManager.Ins.Exits);
+        Assert.Equal(1, runnerLoads);
     }
 
     [Fact]
@@ -105,7 +107,7 @@ public class LaneDefensePopupTests : IDisposable
         win.ButtonContinues();
 
         Assert.Equal(["next"], levels.Steps);
-        Assert.Equal(0, MiniGameManager.Ins.Exits);
+        Assert.Equal(0, runnerLoads);
         Assert.False(win.SceneObject.ActiveSelf);
     }
 }

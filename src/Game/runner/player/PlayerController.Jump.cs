@@ -26,7 +26,7 @@ public sealed partial class PlayerController
         CurrentZSpeed = 0f;
         float duration = JumpDuration(path.Length);
         float halfJumpTime = duration * 0.5f;
-        PlayAtVolume(jumpCue, 0.1f);
+        PlayAtVolume(jumpCue, JumpVolume);
 
         Transform holder = GroupNumberController.NumberHolder;
         flipTween?.Kill();
@@ -87,6 +87,6 @@ public sealed partial class PlayerController
             .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
             .SetTarget(xGroupTF);
         CurrentZSpeed = MaxXSpeed * 0.5f;
-        PlayAtVolume(landingCue, 0.3f);
+        PlayAtVolume(landingCue, LandingVolume);
     }
 }

@@ -32,6 +32,12 @@ public sealed partial class PlayerController : Behaviour
     public const float StartXSpeed = 2f;
     public const float DefaultFallSpeed = 5f;
 
+    // The volumes of the sounds played without settings of their own: clips are levelled alike, so these keep them
+    // near the other effects (the settings' 0.8); the landing sits a little under the jump it ends.
+    public const float JumpVolume = 0.8f;
+    public const float LandingVolume = 0.7f;
+    public const float BigEndWallVolume = 1f;
+
     /// <summary>Objects on this layer kill a runner that touches them while it is off the ground.</summary>
     public const int FallKillLayer = 7;
 
@@ -256,7 +262,7 @@ public sealed partial class PlayerController : Behaviour
         StartRoutine(IE_StartFight());
     }
 
-    public void HitBigEndWall() => PlayAtVolume(hitBigEndWallCue, 1f);
+    public void HitBigEndWall() => PlayAtVolume(hitBigEndWallCue, BigEndWallVolume);
 
     public void PlayFallAudio() => AudioManager.Ins.PlayAudioCue(fallCue, audioSetting, Vector3.Zero);
 

@@ -1,0 +1,13 @@
+namespace TallyRun.Game.Minigames;
+
+public enum MiniGameType
+{
+    /// <summary>The attack mode.</summary>
+    ModControl = 0,
+
+    /// <summary>The lane-defense mode.</summary>
+    PlantsZombies = 1,
+
+    /// <summary>The endless run, which no build offers yet.</summary>
+    EndlessRunner = 2,
+}
