@@ -8,9 +8,9 @@ namespace TallyRun.Game.Runner.Level;
 /// <summary>
 /// Static batching for the scenery under its object. On the first frame, once everything under it has been placed, it
 /// marks its object static and merges the opaque meshes under it that share a material into one mesh per material,
-/// drawn by one new renderer under its object; the merged renderers stop drawing. A material used by one renderer
-/// only, and transparent materials (drawn far to near, piece by piece), are left as they are. Nothing under the
-/// object may move afterwards.
+/// which the first renderer of the material draws in place of its own; the others stop drawing. No object is made.
+/// A material used by one renderer only, and transparent materials (drawn far to near, piece by piece), are left as
+/// they are. Nothing under the object may move afterwards.
 /// </summary>
 public sealed class MeshCombine : Behaviour
 {
@@ -31,20 +31,18 @@ public sealed class MeshCombine : Behaviour
             if (!byMaterial.TryGetValue(material, out List<MeshRenderer>? group)) byMaterial[material] = group = [];
             group.Add(r);
         }
-        Matrix4x4 toLocal = Transform.WorldToLocalMatrix;
-        foreach ((Material material, List<MeshRenderer> group) in byMaterial)
+        foreach (List<MeshRenderer> group in byMaterial.Values)
         {
             if (group.Count < 2) continue;
+            MeshRenderer merged = group[0];
+            Matrix4x4 toMerged = merged.Transform.WorldToLocalMatrix;
             var combiner = new MeshCombiner();
             foreach (MeshRenderer r in group)
             {
-                combiner.Add(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal);
-                r.Enabled = false;
+                combiner.Add(r.Mesh!, r.Transform.LocalToWorldMatrix * toMerged);
+                if (r != merged) r.Enabled = false;
             }
-            SceneObject holder = World.CreateObject($"{Name} combined ({group.Count})", Transform);
-            MeshRenderer merged = holder.AddComponent<MeshRenderer>();
-            merged.Mesh = combiner.Build($"{Name} combined");
-            merged.Material = material;
+            merged.Mesh = combiner.Build($"{Name} combined ({group.Count})");
             Combined.Add(merged);
         }
         found.Clear();

@@ -112,6 +112,8 @@ public class LevelPieceTests : IDisposable
         var before = new List<MeshRenderer>();
         scenery.GetComponentsInChildren(before);
         Vector3[] stoneCorners = before.Take(3).SelectMany(WorldCorners).ToArray();
+        int stoneTriangles = before.Take(3).Sum(r => r.Mesh!.TriangleCount);
+        int objects = world.Objects.Count;
 
         world.Frame(Frame);
 
@@ -119,12 +121,14 @@ public class LevelPieceTests : IDisposable
         Assert.True(scenery.IsStatic);
         MeshRenderer merged = Assert.Single(combine.Combined);
         Assert.Same(db.Load<Material>("assets/stone"), merged.Material);
-        Assert.Equal(before.Take(3).Sum(r => r.Mesh!.TriangleCount), merged.Mesh!.TriangleCount);
-        Assert.All(before.Take(3), r => Assert.False(r.Enabled));
+        Assert.Equal(stoneTriangles, merged.Mesh!.TriangleCount);
+        Assert.Same(before[0], merged);
+        Assert.All(before.Skip(1).Take(2), r => Assert.False(r.Enabled));
         Assert.All(before.Skip(3), r => Assert.True(r.Enabled));
         var drawn = new List<MeshRenderer>();
         foreach (MeshRenderer r in world.Live<MeshRenderer>()) drawn.Add(r);
         Assert.Equal(4, drawn.Count);
+        Assert.Equal(objects, world.Objects.Count);
         // The merged mesh lies where the pieces stood: its world bounds are theirs.
         Vector3[] mergedCorners = WorldCorners(merged).ToArray();
         AssertClose(Min(stoneCorners), Min(mergedCorners));
