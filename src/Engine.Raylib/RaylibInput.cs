@@ -6,8 +6,8 @@ using Rl = Raylib_cs.Raylib;
 
 namespace TallyRun.Engine.Raylib;
 
-/// <summary>Reads the mouse (left button), the first touch and the game's keys, and feeds them to the world's input in view pixels
-/// (render pixels, measured from the view's corner).</summary>
+/// <summary>Reads the mouse (left button), the first touch, the game's keys and the first gamepad, and feeds them to the
+/// world's input, the pointer in view pixels (render pixels, measured from the view's corner).</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
@@ -31,8 +31,23 @@ internal static class RaylibInput
         (Key.M, KeyboardKey.M),
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
+        (Key.F11, KeyboardKey.F11),
         (Key.F12, KeyboardKey.F12),
     ];
+
+    private static readonly (Key Key, GamepadButton Raylib)[] PadButtons =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown),
+        (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadStart, GamepadButton.MiddleRight),
+        (Key.PadUp, GamepadButton.LeftFaceUp),
+        (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft),
+        (Key.PadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>Stick travel that counts as centred: worn sticks rest a little off the middle.</summary>
+    private const float StickDeadZone = 0.2f;
 
     public static void Feed(InputState input, ViewRect view)
     {
@@ -42,6 +57,26 @@ internal static class RaylibInput
         bool held = touching || Rl.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(view.WindowToView(window), held);
         foreach ((Key key, KeyboardKey raylibKey) in Keys) input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+        if (WindowMode.HoldsEnter) input.FeedKey(Key.Enter, false);
+        FeedGamepad(input);
+    }
+
+    /// <summary>
+    /// The first gamepad, checked every frame so a pad plugged in or out mid-run is picked up or let go. The stick
+    /// is rescaled past its dead zone so that a light push steers lightly.
+    /// </summary>
+    private static void FeedGamepad(InputState input)
+    {
+        bool pad = Rl.IsGamepadAvailable(0);
+        foreach ((Key key, GamepadButton button) in PadButtons) input.FeedKey(key, pad && Rl.IsGamepadButtonDown(0, button));
+        if (!pad)
+        {
+            input.FeedGamepadStick(Vector2.Zero);
+            return;
+        }
+        var stick = new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float length = stick.Length();
+        input.FeedGamepadStick(length <= StickDeadZone ? Vector2.Zero : stick / length * Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone)));
     }
 
     /// <summary>Render pixels per screen unit: the pointer comes in screen units, the view is laid out in render pixels (they differ on a scaled display).</summary>

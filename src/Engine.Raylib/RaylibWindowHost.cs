@@ -13,7 +13,8 @@ namespace TallyRun.Engine.Raylib;
 /// <summary>
 /// Runs a world in a resizable window: keeps the portrait view letterboxed in the window, feeds pointer and keys,
 /// raises pause on minimise and focus on focus change, paces frames to the world's target rate, draws each frame
-/// with <see cref="RaylibRenderer"/>, feeds the audio device and saves the screenshot asked for.
+/// with <see cref="RaylibRenderer"/>, feeds the audio device and saves the screenshot asked for. F11 and Alt+Enter
+/// toggle borderless fullscreen; the window's size, place and mode are written for the next start (<see cref="WindowMode"/>).
 /// </summary>
 public sealed class RaylibWindowHost(WindowOptions options) : IHost
 {
@@ -31,6 +32,9 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        world.Services.Set(new RendererInfo(GraphicsRendererName.Read()));
+        var mode = new WindowMode(options);
+        mode.Restore();
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try
@@ -40,10 +44,11 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             using var painter = new RaylibUiPainter();
             using var renderer = new RaylibRenderer(painter);
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
-            screenshotError = Loop(world, limit, control, renderer, audio, meter);
+            screenshotError = Loop(world, limit, control, renderer, audio, meter, mode);
         }
         finally
         {
+            mode.Save();
             Rl.CloseWindow();
         }
         world.RaiseQuit();
@@ -52,7 +57,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
     }
 
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>
-    private string? Loop(World world, RunLimit limit, HostControl control, RaylibRenderer renderer, RaylibAudioDevice audio, FrameRateMeter meter)
+    private string? Loop(World world, RunLimit limit, HostControl control, RaylibRenderer renderer, RaylibAudioDevice audio, FrameRateMeter meter, WindowMode mode)
     {
         // Raylib's own pacing sleeps a little too long on a busy machine; the pacer keeps the mean on target.
         Rl.SetTargetFPS(0);
@@ -92,6 +97,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 Rl.BeginDrawing();
                 Rl.EndDrawing();
                 pacer.Reset();
+                if (control.QuitRequested) break;
                 Thread.Sleep(50);
                 continue;
             }
@@ -102,6 +108,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
                 world.RaiseFocus(focused);
             }
 
+            mode.Update();
             // Sized in render pixels, as the renderer sets its viewport; input maps the mouse into them.
             ViewRect view = ViewRect.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             world.Screen.Width = view.Width;

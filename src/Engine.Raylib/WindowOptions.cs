@@ -15,6 +15,15 @@ public sealed record WindowOptions
     /// <summary>Feed the mouse, touch and keys to the world; off when something else (a built-in player) feeds the input.</summary>
     public bool FeedsInput { get; init; } = true;
 
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where the window was last, restored if it still lies on a monitor; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Where the window's size, position and fullscreen state are written when the run ends, or null.</summary>
+    public string? StatePath { get; init; }
+
     /// <summary>PNG file to save a frame to, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -7,6 +7,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib;
+using TallyRun.Engine.Storage;
 
 namespace TallyRun;
 
@@ -19,8 +20,12 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitBadOptions = 1;
     public const int ExitNoDisplay = 2;
+
+    /// <summary>Like a missing display, a data folder that cannot be made leaves the machine unable to host the game.</summary>
+    public const int ExitNoDataFolder = 2;
     public const int ExitFailed = 3;
     public const int ExitBadContent = 4;
+    public const int ExitCrashed = 5;
 
     /// <param name="chooseScene">Picks the scene for what the command line asked (the game, or the engine's demo).</param>
     public static int Run(string[] args, Func<RunRequest, SceneBuilder> chooseScene, TextWriter output, TextWriter error)
@@ -49,12 +54,29 @@ public static class App
         }
         var world = new World(request.Launch.Seed);
         world.Services.Set(request.Launch);
-        using RunLog log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+        RunLog log;
+        try
+        {
+            log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitNoDataFolder;
+        }
+        using (log) return RunWorld(world, log, request, buildScene, output, error);
+    }
+
+    private static int RunWorld(World world, RunLog log, RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
+    {
+        var control = new HostControl();
+        world.Services.Set(control);
         RunReport report;
         try
         {
             buildScene(world, request.Launch);
             IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            using var signals = new QuitSignals(control);
             report = host.Run(world, request.Limit);
         }
         catch (ContentException e)
@@ -63,10 +85,19 @@ public static class App
             error.WriteLine("The game's content is broken: " + e.Message);
             return ExitBadContent;
         }
+        catch (DataFolderException e)
+        {
+            error.WriteLine(e.Message);
+            return ExitNoDataFolder;
+        }
         catch (IOException e)
         {
             error.WriteLine(e.Message);
             return ExitFailed;
+        }
+        catch (Exception e)
+        {
+            return Crashed(world, log, e, error);
         }
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
@@ -74,17 +105,55 @@ public static class App
         return ExitOk;
     }
 
+    /// <summary>
+    /// An error nothing handled: the record is saved if the game still can (as at a quit), a crash report is written
+    /// and one line says where.
+    /// </summary>
+    private static int Crashed(World world, RunLog log, Exception e, TextWriter error)
+    {
+        // The whole trace goes to the report, which is scrubbed of secrets; the log gets the gist.
+        world.Log.Error("Unexpected error: " + e.GetType().Name + ": " + Secrets.Of(world).Redact(e.Message));
+        try
+        {
+            world.RaiseQuit();
+        }
+        catch (Exception quitError)
+        {
+            world.Log.Error("Saving after the error failed too: " + quitError.Message);
+        }
+        log.Flush();
+        string? report = CrashReport.Write(world, e, log.Recent, error);
+        error.WriteLine(report is null
+            ? "TallyRun stopped on an unexpected error: " + e.Message
+            : "TallyRun stopped on an unexpected error; the report is in " + report);
+        return ExitCrashed;
+    }
+
+    /// <summary>
+    /// The window opens as the player left it (size, place, fullscreen) unless the command line says otherwise; a
+    /// scripted run (a frame or time limit, a screenshot) opens exactly as asked and leaves the saved window alone.
+    /// </summary>
     // Kept apart so that a headless run never touches the window back-end's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static IHost CreateWindowHost(RunRequest request) => new RaylibWindowHost(new WindowOptions
+    private static IHost CreateWindowHost(RunRequest request)
     {
-        Width = request.Size.Width,
-        Height = request.Size.Height,
-        ScreenshotPath = request.ScreenshotPath,
-        ScreenshotFrame = request.ScreenshotFrame,
-        FeedsInput = !request.Launch.Autoplay,
-        // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
-        // anti-aliases its own edges.
-        Msaa = false,
-    });
+        bool scripted = request.Limit != RunLimit.None || request.ScreenshotPath is not null;
+        string? statePath = scripted ? null : DataFolder.Resolve(request.Launch.DataDirectory).GetPath(WindowState.FileName);
+        WindowState? last = statePath is null ? null : WindowState.Load(statePath);
+        WindowSize size = request.SizeGiven || last is null ? request.Size : new WindowSize(last.Width, last.Height);
+        return new RaylibWindowHost(new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = request.Fullscreen || last is { Fullscreen: true },
+            Position = last is { X: { } x, Y: { } y } ? (x, y) : null,
+            StatePath = statePath,
+            ScreenshotPath = request.ScreenshotPath,
+            ScreenshotFrame = request.ScreenshotFrame,
+            FeedsInput = !request.Launch.Autoplay,
+            // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
+            // anti-aliases its own edges.
+            Msaa = false,
+        });
+    }
 }

@@ -7,42 +7,67 @@ namespace TallyRun;
 /// Where a run's log lines go: standard error, and <c>log.txt</c> in the data folder (the previous run's kept as
 /// <c>log.1.txt</c>). An unhandled exception flushes the file before the process ends; disposing writes the rest and
 /// closes it. A folder that cannot take the file (read-only, or held by another running copy of the game) leaves
-/// the log on standard error alone.
+/// the log on standard error alone. The last <see cref="KeptLines"/> lines stay at hand for a crash report.
 /// </summary>
 public sealed class RunLog : IDisposable
 {
-    private readonly LogFile? file;
-    private readonly UnhandledExceptionEventHandler? flushOnCrash;
+    public const int KeptLines = 200;
 
-    private RunLog(LogFile? file)
+    private readonly Queue<string> recent = new(KeptLines);
+    private readonly object gate = new();
+    private readonly TextWriter error;
+    private LogFile? file;
+    private UnhandledExceptionEventHandler? flushOnCrash;
+
+    private RunLog(TextWriter error) => this.error = error;
+
+    /// <summary>The last lines logged, oldest first.</summary>
+    public IReadOnlyList<string> Recent
     {
-        this.file = file;
-        if (file is null) return;
-        flushOnCrash = (_, _) => file.Flush();
-        AppDomain.CurrentDomain.UnhandledException += flushOnCrash;
+        get
+        {
+            lock (gate) return [.. recent];
+        }
     }
 
     public static RunLog Open(Log log, string? dataDirectory, TextWriter error)
     {
-        log.AddSink((level, message) => error.WriteLine($"[{level}] {message}"));
-        LogFile file;
+        var run = new RunLog(error);
+        log.AddSink(run.Keep);
         try
         {
-            file = LogFile.Open(DataFolder.Resolve(dataDirectory).GetPath(LogFile.FileName));
+            run.file = LogFile.Open(DataFolder.Resolve(dataDirectory).GetPath(LogFile.FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning("The log stays on standard error: " + e.Message);
-            return new RunLog(null);
+            return run;
         }
-        log.AddSink(file.Write);
-        return new RunLog(file);
+        LogFile opened = run.file;
+        log.AddSink(opened.Write);
+        run.flushOnCrash = (_, _) => opened.Flush();
+        AppDomain.CurrentDomain.UnhandledException += run.flushOnCrash;
+        return run;
     }
+
+    /// <summary>Writes every line logged so far into the file.</summary>
+    public void Flush() => file?.Flush();
 
     public void Dispose()
     {
         if (file is null) return;
         AppDomain.CurrentDomain.UnhandledException -= flushOnCrash;
         file.Dispose();
+    }
+
+    private void Keep(LogLevel level, string message)
+    {
+        string line = $"[{level}] {message}";
+        error.WriteLine(line);
+        lock (gate)
+        {
+            if (recent.Count == KeptLines) recent.Dequeue();
+            recent.Enqueue(line);
+        }
     }
 }

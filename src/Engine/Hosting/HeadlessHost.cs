@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IHost
     {
         HostControl control = world.Services.Find<HostControl>() ?? new HostControl();
         world.Services.Set(control);
+        world.Services.Set(RendererInfo.Headless);
         int? budget = limit.FixedFrameBudget(FrameTime);
         var meter = new FrameRateMeter();
         while (budget is not { } b || meter.Frames < b)

@@ -1,10 +1,15 @@
 namespace TallyRun.Engine.Hosting;
 
-/// <summary>The running host's controls, registered in the world's services: game code asks here to end the run.</summary>
+/// <summary>
+/// The running host's controls, registered in the world's services: game code, or a signal handler on another
+/// thread, asks here to end the run; the host reads the request on its own thread after each frame.
+/// </summary>
 public sealed class HostControl
 {
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
 
-    /// <summary>Ends the run after the current frame, as a normal quit.</summary>
-    public void Quit() => QuitRequested = true;
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Ends the run after the current frame, as a normal quit. Safe from any thread.</summary>
+    public void Quit() => quitRequested = true;
 }

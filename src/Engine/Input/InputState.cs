@@ -15,6 +15,7 @@ public sealed class InputState
     private bool pointerFed;
     private bool pointerPrevious;
     private Vector2 pointerFedPosition;
+    private Vector2 stickFed;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -35,6 +36,9 @@ public sealed class InputState
     /// </summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>The first gamepad's left stick, each axis -1..1 (+X right, +Y up), zero inside its dead zone or with no pad.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
     public bool IsKeyHeld(Key key) => keysHeld[(int)key];
 
     public bool IsKeyDown(Key key) => keysHeld[(int)key] && !keysPrevious[(int)key];
@@ -50,10 +54,14 @@ public sealed class InputState
 
     public void FeedKey(Key key, bool held) => keysFed[(int)key] = held;
 
+    /// <summary>Feeds the first gamepad's left stick for the coming frame, dead zone already applied.</summary>
+    public void FeedGamepadStick(Vector2 stick) => stickFed = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
     /// <summary>Releases everything fed so far (the window lost focus, or a test starts afresh).</summary>
     public void ReleaseAll()
     {
         pointerFed = false;
+        stickFed = Vector2.Zero;
         Array.Clear(keysFed);
     }
 
@@ -68,6 +76,7 @@ public sealed class InputState
         pointerPrevious = pointerFed;
         Array.Copy(keysHeld, keysPrevious, KeyCount);
         Array.Copy(keysFed, keysHeld, KeyCount);
+        GamepadStick = stickFed;
         PointerOverUi = false;
     }
 }

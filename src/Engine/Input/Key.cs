@@ -1,6 +1,6 @@
 namespace TallyRun.Engine.Input;
 
-/// <summary>Keyboard keys the game reads.</summary>
+/// <summary>Keyboard keys the game reads, and the buttons of the first gamepad (the <c>Pad</c> keys), read the same way.</summary>
 public enum Key
 {
     None = 0,
@@ -24,4 +24,16 @@ public enum Key
     F2,
     F12,
     K,
+    F11,
+
+    /// <summary>The bottom face button (A on an Xbox pad, the cross on a PlayStation one).</summary>
+    PadA,
+
+    /// <summary>The right face button (B, the circle).</summary>
+    PadB,
+    PadStart,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
 }

@@ -12,10 +12,18 @@ public sealed class DataFolder
 {
     public const string AppFolderName = "TallyRun";
 
+    /// <exception cref="DataFolderException">The folder is missing and cannot be made.</exception>
     public DataFolder(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(Path);
+        try
+        {
+            Directory.CreateDirectory(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(Path, e);
+        }
     }
 
     public string Path { get; }

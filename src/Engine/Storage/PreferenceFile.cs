@@ -75,6 +75,12 @@ internal static class PreferenceFile
             reason = $"it is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON holding invalid text (invalid UTF-8, a lone surrogate) fails only as the text is read out.
+            reason = "it holds text that is not valid Unicode";
+            return false;
+        }
     }
 
     private static bool TryRead(JsonElement e, out PreferenceValue value)

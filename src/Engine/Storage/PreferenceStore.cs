@@ -7,9 +7,10 @@ namespace TallyRun.Engine.Storage;
 /// until <see cref="Save"/>, which writes atomically and first keeps the previous good file as <c>prefs.json.bak</c>.
 /// On opening, a missing file is an empty store; an unreadable one is set aside as <c>prefs.json.bad-&lt;time&gt;</c>
 /// with one log line, and the store starts from the backup if that is readable (written back as the file), else empty.
-/// A file that exists but cannot be read at all (permissions, a lock) is left untouched: the store starts empty with one
-/// log line and refuses to save over that file for its lifetime. A temporary file left by an interrupted write is
-/// discarded. Used from the main thread only.
+/// A file that exists but cannot be read at all (permissions, a lock), or an unreadable one that cannot be set aside
+/// (a read-only folder), is left untouched: the store starts from the backup or empty with one log line and refuses
+/// to save over that file for its lifetime. A temporary file left by an interrupted write is discarded where it can be.
+/// Failures to write or clean up are logged (a run of failed saves once) and never thrown. Used from the main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -23,6 +24,7 @@ public sealed class PreferenceStore
     private bool dirty;
     private string? unreadable;
     private bool refusalLogged;
+    private bool saveFailureLogged;
 
     public PreferenceStore(DataFolder folder, Log? log = null)
     {
@@ -99,13 +101,16 @@ public sealed class PreferenceStore
             if (committed is not null) AtomicFile.WriteAllBytes(BackupPath, committed);
             AtomicFile.WriteAllBytes(FilePath, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFault(e))
         {
-            log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            // Once per run of failures: a store saved every frame must not write a line every frame.
+            if (!saveFailureLogged) log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            saveFailureLogged = true;
             return false;
         }
         committed = bytes;
         dirty = false;
+        saveFailureLogged = false;
         return true;
     }
 
@@ -133,7 +138,7 @@ public sealed class PreferenceStore
         {
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFault(e))
         {
             unreadable = e.Message;
             log.Error($"Could not read preferences from {FilePath} ({e.Message}); starting empty and leaving the file as it is.");
@@ -145,36 +150,87 @@ public sealed class PreferenceStore
             committed = bytes;
             return;
         }
-        string setAside = SetAside();
-        if (File.Exists(BackupPath))
+        bool restorable = TryReadBackup(out Dictionary<string, PreferenceValue> backupValues, out byte[] backup);
+        if (!TrySetAside(out string setAside))
         {
-            byte[] backup = File.ReadAllBytes(BackupPath);
-            if (PreferenceFile.TryParse(backup, out read, out _))
+            // The damaged file is the only copy of what it holds: it stays, and nothing is saved over it in this run.
+            unreadable = $"{reason}, and it could not be set aside ({setAside})";
+            if (restorable) values = backupValues;
+            log.Error($"Preferences in {FilePath} are unreadable ({reason}) and could not be set aside ({setAside}); the file is left as it is, " +
+                (restorable ? $"the store plays on from {Path.GetFileName(BackupPath)}" : "the store starts empty") + " and saves nothing in this run.");
+            return;
+        }
+        if (restorable)
+        {
+            values = backupValues;
+            committed = backup;
+            // Written back at once, so that the next start finds a good file even if nothing is saved before it.
+            string writtenBack = "";
+            try
             {
-                // Written back at once, so that the next start finds a good file even if nothing is saved before it.
                 AtomicFile.WriteAllBytes(FilePath, backup);
-                values = read;
-                committed = backup;
-                log.Warning($"Preferences in {FilePath} were unreadable ({reason}); moved to {Path.GetFileName(setAside)} and restored from {Path.GetFileName(BackupPath)}.");
-                return;
             }
+            catch (Exception e) when (IsFileFault(e))
+            {
+                writtenBack = $" (not yet written back: {e.Message})";
+            }
+            log.Warning($"Preferences in {FilePath} were unreadable ({reason}); moved to {Path.GetFileName(setAside)} and restored from {Path.GetFileName(BackupPath)}{writtenBack}.");
+            return;
         }
         log.Warning($"Preferences in {FilePath} were unreadable ({reason}); moved to {Path.GetFileName(setAside)} and started empty (no readable backup).");
     }
 
-    private string SetAside()
+    /// <summary>The backup's values when it exists and can be read and parsed; a backup that cannot is left as it is.</summary>
+    private bool TryReadBackup(out Dictionary<string, PreferenceValue> read, out byte[] bytes)
+    {
+        read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        bytes = [];
+        try
+        {
+            if (!File.Exists(BackupPath)) return false;
+            bytes = File.ReadAllBytes(BackupPath);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            return false;
+        }
+        return PreferenceFile.TryParse(bytes, out read, out _);
+    }
+
+    /// <summary>Moves the damaged file aside; gives the new path, or why it could not be moved.</summary>
+    private bool TrySetAside(out string setAsideOrWhy)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string target = FilePath + SetAsideInfix + stamp;
-        for (int n = 2; File.Exists(target); n++) target = $"{FilePath}{SetAsideInfix}{stamp}-{n}";
-        File.Move(FilePath, target);
-        return target;
+        try
+        {
+            for (int n = 2; File.Exists(target); n++) target = $"{FilePath}{SetAsideInfix}{stamp}-{n}";
+            File.Move(FilePath, target);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            setAsideOrWhy = e.Message;
+            return false;
+        }
+        setAsideOrWhy = target;
+        return true;
     }
 
     private void DiscardUnfinished(string temp)
     {
         if (!File.Exists(temp)) return;
-        File.Delete(temp);
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            // Harmless where it is: the next write replaces it, and reading never looks at it.
+            log.Warning($"{Path.GetFileName(temp)}, left by a write of preferences that did not finish, could not be removed ({e.Message}); it is ignored.");
+            return;
+        }
         log.Info($"Discarded {Path.GetFileName(temp)}, left by a write of preferences that did not finish.");
     }
+
+    private static bool IsFileFault(Exception e) => e is IOException or UnauthorizedAccessException;
 }

@@ -46,6 +46,24 @@ internal sealed class PointerDispatcher(UiSystem ui, World world)
         input.PointerOverUi = hovered is not null || pressTaken || released;
     }
 
+    /// <summary>
+    /// Clicks <paramref name="target"/> as a tap on the centre of its rectangle would, as of the last layout: only when
+    /// the topmost raycast target there is the target or inside it and a press there would go to the target. A press
+    /// of the real pointer that is under way is left alone. True when the click was sent.
+    /// </summary>
+    public bool TryClick(SceneObject target)
+    {
+        if (!Usable(target) || target.GetComponent<RectTransform>() is not { IsLive: true } rt) return false;
+        Vector2 centre = Vector2.Transform(rt.LayoutRect.Center, rt.ViewMatrix);
+        SceneObject? hovered = ui.Raycast(centre)?.SceneObject;
+        if (hovered is null) return false;
+        SceneObject? press = FindUp<IPointerDownHandler>(hovered) ?? FindUp<IPointerClickHandler>(hovered);
+        if (press is null || press != target) return false;
+        var tap = new PointerEvent { Position = centre, PressPosition = centre, PressObject = press, Hovered = hovered };
+        Send<IPointerClickHandler>(press, tap, static (h, ev) => h.OnPointerClick(ev));
+        return true;
+    }
+
     private void BeginPress(SceneObject? hovered, Vector2 p)
     {
         pressTaken = hovered is not null;
@@ -137,7 +155,9 @@ internal sealed class PointerDispatcher(UiSystem ui, World world)
         return false;
     }
 
-    private void Send<T>(SceneObject o, Action<T, PointerEvent> call) where T : class
+    private void Send<T>(SceneObject o, Action<T, PointerEvent> call) where T : class => Send(o, e, call);
+
+    private void Send<T>(SceneObject o, PointerEvent ev, Action<T, PointerEvent> call) where T : class
     {
         IReadOnlyList<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -145,7 +165,7 @@ internal sealed class PointerDispatcher(UiSystem ui, World world)
             if (components[i] is not T handler || !components[i].IsLive) continue;
             try
             {
-                call(handler, e);
+                call(handler, ev);
             }
             catch (Exception ex) when (ex is not CallbackException)
             {

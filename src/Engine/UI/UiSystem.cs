@@ -80,6 +80,12 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Clicks <paramref name="target"/> exactly as a tap on its centre would, as of the last layout: not when something
+    /// covers it there (a popup, an overlay, a blocker) or it is hidden. True when it was clicked.
+    /// </summary>
+    public bool TryClick(SceneObject target) => pointer.TryClick(target);
+
     internal void AddCanvas(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;

@@ -53,9 +53,9 @@ public static class FileManager
         {
             from = Folder.GetPath(fileName);
             to = Folder.GetPath(newFileName);
-            if (File.Exists(to)) File.Delete(to);
+            // The source is checked first: a missing one must not cost the destination.
             if (!File.Exists(from)) return false;
-            File.Move(from, to);
+            File.Move(from, to, overwrite: true);
             return true;
         }
         catch (Exception e) when (IsFileFault(e))

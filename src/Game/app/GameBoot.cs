@@ -46,11 +46,28 @@ public static class GameBoot
         world.Services.Set(database);
         world.Services.Set(options);
         platform.AttachTo(world);
+        KeepSecret(world, database);
         SceneObject scene = database.Instantiate(SceneTemplate, world);
         if (options.Dev || platform.IsDevelopmentBuild) scene.Transform.Find(DevToolsObject)?.SceneObject.SetActive(true);
         // A development run is a marketing run: rewards come without an advert.
         if (options.Dev && AdsManager.Ins is { } ads) ads.isMkt = true;
         return scene;
+    }
+
+    public const string AdSettingsAsset = "assets/ads/ad_settings";
+
+    /// <summary>The advert key and unit ids, so that nothing written for people quotes them (the install id joins them when it is read).</summary>
+    private static void KeepSecret(World world, AssetDatabase database)
+    {
+        Secrets secrets = Secrets.Of(world);
+        if (database.TryLoad<AdsBuildSettings>(AdSettingsAsset) is { } ads)
+        {
+            foreach (string value in new[] { ads.MaxSdkKey, ads.InterstitialAdUnitId, ads.RewardedAdUnitId, ads.BannerAdUnitId,
+                ads.InterstitialAdUnitId_IOS, ads.RewardedAdUnitId_IOS, ads.BannerAdUnitId_IOS, ads.AppOpenAdUnitId, ads.DirectBannerAdUnitId })
+            {
+                secrets.Add(value);
+            }
+        }
     }
 
     /// <summary>A content database that also knows the game's own content types (synthesised clips, interface icons, glyph meshes).</summary>

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.Platform;
@@ -10,9 +12,9 @@ namespace TallyRun.Game.App;
 /// <summary>
 /// Holds the saved record: reads it once at start-up (the preference key "Data", else the legacy file "GameData",
 /// else a default record), mirrors five of its values on channels, and writes it on pause, resume and quit, and also
-/// at the end of any frame in which a level was won or lost or the card count or level index changed, so that a
-/// killed process keeps that progress. Also holds the two configuration records remote configuration can replace
-/// and the material of each skin.
+/// at the end of any frame in which any field of the record changed (its dirty mark; the channels' values reach the
+/// record as they change), so that a killed process keeps that progress. Also holds the two configuration records
+/// remote configuration can replace and the material of each skin.
 /// </summary>
 public sealed class GameDataManager : Singleton<GameDataManager>
 {
@@ -27,17 +29,12 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     [ContentField] private Int_Channel_SO leveIndexChannel = null!;
     [ContentField] private Int_Channel_SO cardCountChannel = null!;
 
-    // The level's win and loss, after which the record is written.
-    [ContentField] private Void_Channel_SO winChannel = null!;
-    [ContentField] private Void_Channel_SO loseChannel = null!;
-
     [ContentField] private string fileName = "GameData";
     [ContentField] private KivDictionary<NumberSkinType, Material> skinMap = new();
 
     private Save? save;
     private PreferenceStore? preferences;
     private bool subscribed;
-    private bool saveDue;
 
     // False when an unreadable record could not be copied aside: it must then not be overwritten.
     private bool mayWriteRecord = true;
@@ -70,6 +67,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         leveIndexChannel.RaiseEvent(save.LevelIndex);
         cardCountChannel.RaiseEvent(save.Card);
         Subscribe();
+        StartRoutine(SaveChangesAtEndOfFrames());
 
         int today = now.Day;
         if (save.lastTimePlay < today)
@@ -91,13 +89,6 @@ public sealed class GameDataManager : Singleton<GameDataManager>
 
     protected override void OnCreateSingleton() { }
 
-    protected override void LateUpdate()
-    {
-        if (!saveDue) return;
-        saveDue = false;
-        SaveData();
-    }
-
     protected override void OnDestroy() => Unsubscribe();
 
     /// <summary>Copies the live values from the channels into the record, then writes it.</summary>
@@ -113,12 +104,23 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         SaveGameData();
     }
 
-    /// <summary>Writes the record as it is under "Data" and flushes the store to disk.</summary>
+    /// <summary>Writes the record as it is under "Data" and flushes the store to disk (which retries a failed write at its next save).</summary>
     private void SaveGameData()
     {
         if (save is null || preferences is null || !mayWriteRecord) return;
         preferences.SetString(GAME_DATA, save.ToJson());
         preferences.Save();
+        save.MarkSaved();
+    }
+
+    // After everything else of the frame, so that a change made anywhere in the frame is written in it.
+    private IEnumerator SaveChangesAtEndOfFrames()
+    {
+        while (true)
+        {
+            yield return WaitEndOfFrame.Instance;
+            if (save is { IsDirty: true }) SaveData();
+        }
     }
 
     private Save ReadRecord(DateTime now)
@@ -178,8 +180,6 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         gameVibChannel.OnEventRaised += OnVIbChange;
         leveIndexChannel.OnEventRaised += OnLevelIndexChange;
         cardCountChannel.OnEventRaised += OnCardCountChange;
-        winChannel.OnEventRaised += RequestSave;
-        loseChannel.OnEventRaised += RequestSave;
     }
 
     private void Unsubscribe()
@@ -191,8 +191,6 @@ public sealed class GameDataManager : Singleton<GameDataManager>
         gameVibChannel.OnEventRaised -= OnVIbChange;
         leveIndexChannel.OnEventRaised -= OnLevelIndexChange;
         cardCountChannel.OnEventRaised -= OnCardCountChange;
-        winChannel.OnEventRaised -= RequestSave;
-        loseChannel.OnEventRaised -= RequestSave;
     }
 
     private void OnSoundChange(bool isOn) => Save.UseSound = isOn;
@@ -201,13 +199,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
 
     private void OnVIbChange(bool isOn) => Save.UseVib = isOn;
 
-    private void OnLevelIndexChange(int index)
-    {
-        Save.LevelIndex = index;
-        saveDue = true;
-    }
+    private void OnLevelIndexChange(int index) => Save.LevelIndex = index;
 
-    private void OnCardCountChange(int count) => saveDue = true;
-
-    private void RequestSave() => saveDue = true;
+    private void OnCardCountChange(int count) => Save.Card = count;
 }

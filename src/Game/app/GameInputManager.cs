@@ -10,7 +10,8 @@ namespace TallyRun.Game.App;
 /// <summary>
 /// The runner's drag input: each frame, right after the input poll (before any update reads it), the pointer's
 /// movement while held, with x as 2 × pixels / screen height and y as pixels / screen height. The left and right
-/// arrows and A and D steer like a steady finger dragging at <see cref="keySteerSpeed"/>.
+/// arrows, A and D and the gamepad's d-pad steer like a steady finger dragging at <see cref="keySteerSpeed"/>; the
+/// gamepad's left stick steers in proportion to how far it is pushed, up to the same speed.
 /// </summary>
 public sealed class GameInputManager : Singleton<GameInputManager>
 {
@@ -64,8 +65,10 @@ public sealed class GameInputManager : Singleton<GameInputManager>
         {
             delta = Vector2.Zero;
         }
-        int steer = (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D) ? 1 : 0) - (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A) ? 1 : 0);
-        delta.X += steer * keySteerSpeed * World.Time.UnscaledDeltaTime;
+        int steer = (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D) || input.IsKeyHeld(Key.PadRight) ? 1 : 0)
+            - (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.PadLeft) ? 1 : 0);
+        float push = steer != 0 ? steer : input.GamepadStick.X;
+        delta.X += push * keySteerSpeed * World.Time.UnscaledDeltaTime;
         pixelDelta = delta;
     }
 }

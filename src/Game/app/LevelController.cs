@@ -9,7 +9,8 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// The root of every level template. When the level's copy is created it announces the level's start, settles how
-/// the level ends (its own ending, unless remote configuration names another for this level), puts the runner on
+/// the level ends (its own ending, unless remote configuration names another for this level; a boss ending only for a
+/// level with a boss number), puts the runner on
 /// the level's road, applies the level's sky and fog, and hands its numbers to the level setting, which builds the
 /// level's end.
 /// </summary>
@@ -46,6 +47,12 @@ public sealed class LevelController : Behaviour
         foreach (LevelConfig config in GameDataManager.Ins.GameLevelConfig.levelConfigs)
         {
             if (config.LevelIndex != slot) continue;
+            if (config.EndGameType != EndGameType.Normal && bossHealth <= 0)
+            {
+                // A boss needs a number to fight or to turn into soldiers; without one it could never be beaten.
+                World.Log.Warning($"LevelController: level {GameDataManager.Ins.Save.LevelIndex + 1} has no boss number; the remote ending {config.EndGameType} is not applied and it keeps its own ending {endGameType}.");
+                break;
+            }
             levelSetting.EndGameType = config.EndGameType;
             break;
         }

@@ -9,7 +9,7 @@ namespace TallyRun.Game.App;
 /// Keeps exactly one copy of one level template alive, chosen by the level index modulo the number of templates,
 /// and announces every change of level on channels. <see cref="NextLevel"/> unloads before it advances the index,
 /// <see cref="LoadLevelByIndex"/> sets the index before it unloads, so unload listeners see the old index in the
-/// first case and the new one in the second.
+/// first case and the new one in the second. The index is never negative and stops at <see cref="Save.MaxLevelIndex"/>.
 /// </summary>
 public sealed class LevelManger : Singleton<LevelManger>
 {
@@ -43,7 +43,7 @@ public sealed class LevelManger : Singleton<LevelManger>
 
     public void LoadLevelByIndex(int index)
     {
-        levelIndexChannel.RaiseEvent(index);
+        levelIndexChannel.RaiseEvent(Save.ClampLevelIndex(index));
         UnLoadCurrentLevel();
         LoadLevel(levelIndexChannel.Value);
     }
@@ -76,7 +76,7 @@ public sealed class LevelManger : Singleton<LevelManger>
     private void NextLevel()
     {
         UnLoadCurrentLevel();
-        levelIndexChannel.RaiseEvent(levelIndexChannel.Value + 1);
+        levelIndexChannel.RaiseEvent(Save.NextLevelIndex(levelIndexChannel.Value));
         LoadLevel(levelIndexChannel.Value);
     }
 

@@ -31,16 +31,16 @@ internal static class SaveJson
         Int("lastTimePlay", s => s.lastTimePlay, (s, v) => s.lastTimePlay = v),
         Text("First_play_date", s => s.First_play_date, (s, v) => s.First_play_date = v),
         Bool("IsPlayMiniGame", s => s.IsPlayMiniGame, (s, v) => s.IsPlayMiniGame = v),
-        IntList("listLevelStarted", s => s.listLevelStarted, (s, v) => s.listLevelStarted = v),
-        IntList("listLevelCompleted", s => s.listLevelCompleted, (s, v) => s.listLevelCompleted = v),
-        IntList("listNumberAttackStarted", s => s.listNumberAttackStarted, (s, v) => s.listNumberAttackStarted = v),
-        IntList("listNumberAttackCompleted", s => s.listNumberAttackCompleted, (s, v) => s.listNumberAttackCompleted = v),
-        IntList("listNumberDefendStarted", s => s.listNumberDefendStarted, (s, v) => s.listNumberDefendStarted = v),
-        IntList("listNumberDefendCompleted", s => s.listNumberDefendCompleted, (s, v) => s.listNumberDefendCompleted = v),
+        IntList("listLevelStarted", s => s.listLevelStarted),
+        IntList("listLevelCompleted", s => s.listLevelCompleted),
+        IntList("listNumberAttackStarted", s => s.listNumberAttackStarted),
+        IntList("listNumberAttackCompleted", s => s.listNumberAttackCompleted),
+        IntList("listNumberDefendStarted", s => s.listNumberDefendStarted),
+        IntList("listNumberDefendCompleted", s => s.listNumberDefendCompleted),
         Bool("IsShowRateUp", s => s.IsShowRateUp, (s, v) => s.IsShowRateUp = v),
         Skin("PlayerSkin", s => s.PlayerSkin, (s, v) => s.PlayerSkin = v),
-        SkinList("OwnedSkin", s => s.OwnedSkin, (s, v) => s.OwnedSkin = v),
-        SkinList("OfferedSkin", s => s.OfferedSkin, (s, v) => s.OfferedSkin = v),
+        SkinList("OwnedSkin", s => s.OwnedSkin),
+        SkinList("OfferedSkin", s => s.OfferedSkin),
     ];
 
     private static readonly Dictionary<string, Field> ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
@@ -76,6 +76,11 @@ internal static class SaveJson
         catch (JsonException e)
         {
             throw new FormatException($"The saved record is not valid JSON: {e.Message}", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Valid JSON holding invalid text (a lone surrogate) fails only as the text is read out.
+            throw new FormatException($"The saved record holds invalid text: {e.Message}", e);
         }
         foreach (Action<Save> change in changes) change(into);
     }
@@ -115,7 +120,7 @@ internal static class SaveJson
             return s => set(s, v);
         });
 
-    private static Field IntList(string name, Func<Save, List<int>> get, Action<Save, List<int>> set) =>
+    private static Field IntList(string name, Func<Save, RecordList<int>> get) =>
         new(name, (w, s) =>
         {
             w.WriteStartArray();
@@ -124,10 +129,10 @@ internal static class SaveJson
         }, e =>
         {
             List<int> v = ReadList(name, e, x => x);
-            return s => set(s, v);
+            return s => get(s).ReplaceWith(v);
         });
 
-    private static Field SkinList(string name, Func<Save, List<NumberSkinType>> get, Action<Save, List<NumberSkinType>> set) =>
+    private static Field SkinList(string name, Func<Save, RecordList<NumberSkinType>> get) =>
         new(name, (w, s) =>
         {
             w.WriteStartArray();
@@ -136,7 +141,7 @@ internal static class SaveJson
         }, e =>
         {
             List<NumberSkinType> v = ReadList(name, e, x => (NumberSkinType)x);
-            return s => set(s, v);
+            return s => get(s).ReplaceWith(v);
         });
 
     private static int ReadInt(string name, JsonElement e) =>

@@ -7,9 +7,9 @@ using TallyRun.Engine.UI;
 namespace TallyRun.Game.Platform;
 
 /// <summary>
-/// The stand-in advert network's full-window advert: the format, the placement and the serving network, a countdown
-/// in real time (game time stands still beneath it), a close button that appears once the advert may be closed and,
-/// for a rewarded advert, the reward once its countdown ends. Tapping the advert itself counts as a click. Under
+/// The stand-in advert network's full-window advert: the format and the serving network (the placement goes to the
+/// stand-ins' record, never on screen), a countdown in real time (game time stands still beneath it), a close button
+/// that appears once the advert may be closed and, for a rewarded advert, the reward once its countdown ends. Tapping the advert itself counts as a click. Under
 /// autoplay it closes itself as soon as it may (a rewarded one once it has paid).
 /// </summary>
 public sealed class AdvertOverlayView : Behaviour
@@ -17,7 +17,6 @@ public sealed class AdvertOverlayView : Behaviour
     private static readonly string[] Seconds = MakeSecondTexts(100);
 
     [ContentField] private Label formatLabel = null!;
-    [ContentField] private Label placementLabel = null!;
     [ContentField] private Label networkLabel = null!;
     [ContentField] private Label headlineLabel = null!;
     [ContentField] private Image creative = null!;
@@ -55,7 +54,6 @@ public sealed class AdvertOverlayView : Behaviour
         closed = false;
         shownSeconds = -1;
         formatLabel.Text = advert.Format;
-        placementLabel.Text = advert.Placement.Length == 0 ? "" : "placement: " + advert.Placement;
         networkLabel.Text = "served by " + advert.NetworkName;
         int pick = CreativeIndex(advert.NetworkName);
         headlineLabel.Text = headlines[pick % headlines.Length];

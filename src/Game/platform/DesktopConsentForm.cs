@@ -152,7 +152,7 @@ public sealed class DesktopConsentForm : IConsentSdk
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"Consent form: {FileName} could not be read ({e.Message}); the form will ask again.");
             return null;

@@ -6,8 +6,8 @@ namespace TallyRun.Game.Platform;
 /// <summary>
 /// The remote-configuration service on a desktop. A fetch waits the fetch delay of real time, then reads
 /// <c>remote_config.json</c> in the data folder (one JSON object of key to text; numbers and booleans count as
-/// their text) on a worker thread: no file is a successful fetch of no values, an unreadable file or no network a
-/// failed one. Activation makes the fetched values the ones that are read.
+/// their text) on a worker thread: no file is a successful fetch of no values, an unreadable file (not JSON, or JSON
+/// holding invalid text) or no network a failed one. Activation makes the fetched values the ones that are read.
 /// </summary>
 public sealed class DesktopRemoteConfig : IRemoteConfigService
 {
@@ -72,7 +72,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
             fetched = values;
             return new FetchOutcome(FetchStatus.Done);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // Text that is valid JSON but not valid text (invalid UTF-8, a lone surrogate) fails only as it is read out,
+        // with an InvalidOperationException; it too is an answer that cannot be read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             return new FetchOutcome(FetchStatus.Failed, $"{FileName} could not be read: {e.Message}");
         }

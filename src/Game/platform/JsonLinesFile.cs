@@ -8,7 +8,8 @@ namespace TallyRun.Game.Platform;
 
 /// <summary>
 /// A file in the data folder that grows by one JSON object a line, each beginning with the local time of writing
-/// as ISO 8601 text under "time". A line that cannot be written is logged and dropped. Main thread only.
+/// as ISO 8601 text under "time". A line that cannot be written is dropped; a run of such failures (a read-only
+/// folder) is logged once, at its first line. Main thread only.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -17,6 +18,7 @@ public sealed class JsonLinesFile
     private readonly IClock clock;
     private readonly Log log;
     private readonly MemoryStream buffer = new();
+    private bool failureLogged;
 
     public JsonLinesFile(DataFolder folder, string fileName, IClock clock, Log log)
     {
@@ -43,10 +45,12 @@ public sealed class JsonLinesFile
         {
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not append to {Path}: {e.Message}");
+            if (!failureLogged) log.Error($"Could not append to {Path}: {e.Message}; lines are dropped until it can be written.");
+            failureLogged = true;
         }
     }
 

@@ -236,7 +236,7 @@ public sealed class SimulatedMediation : IAdMediation
                 events.RaiseHidden(unitId, info);
             },
         });
-        record.Write(Sdk, "displayed", Name(format), info.NetworkName, info.Revenue);
+        record.Write(Sdk, "displayed", Name(format), info.NetworkName, info.Revenue, info.Placement);
         events.RaiseDisplayed(unitId, info);
         events.RaiseRevenuePaid(unitId, info);
     }

@@ -11,7 +11,8 @@ public sealed class StandInRecord(JsonLinesFile file, World world)
 {
     public const string FileName = "adverts.jsonl";
 
-    public void Write(string sdk, string name, string? format = null, string? detail = null, double? revenue = null, bool? personalised = null) =>
+    public void Write(string sdk, string name, string? format = null, string? detail = null, double? revenue = null, string? placement = null,
+        bool? personalised = null) =>
         file.Append(w =>
         {
             w.WriteNumber("t", Math.Round(world.Time.UnscaledTime, 3));
@@ -20,6 +21,7 @@ public sealed class StandInRecord(JsonLinesFile file, World world)
             if (format is not null) w.WriteString("format", format);
             if (detail is not null) w.WriteString("detail", detail);
             if (revenue is double r) w.WriteNumber("revenue", r);
+            if (!string.IsNullOrEmpty(placement)) w.WriteString("placement", placement);
             if (personalised is bool p) w.WriteBoolean("personalised", p);
         });
 }

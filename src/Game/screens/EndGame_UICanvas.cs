@@ -13,9 +13,9 @@ namespace TallyRun.Game.Screens;
 /// <summary>
 /// The win screen: a fireworks sound, then the choice of one card (followed by an interstitial when one is due),
 /// three cards for a rewarded advert, or the next level without payment; the paid cards fly to the card counter and
-/// count only when they land. On the four offer levels a new skin is offered 1.5 s after opening, and marked as
-/// offered only once its popup really opens. Once a choice has started, the screen takes no other until it closes
-/// (or, for the advert, until the advert fails), so a second press cannot pay or load twice.
+/// count only when they land. On the four offer levels a new skin is offered 1.5 s after opening, unless a choice
+/// comes first, and marked as offered only once its popup really opens. Once a choice has started, the screen takes
+/// no other until it closes (or, for the advert, until the advert fails), so a second press cannot pay or load twice.
 /// </summary>
 public sealed class EndGame_UICanvas : UICanvas
 {
@@ -110,10 +110,14 @@ public sealed class EndGame_UICanvas : UICanvas
 
     private Vector3 RewardOrigin => rewardOrigin.Position;
 
+    // A choice calls off a skin offer still waiting: the player has moved on, and a popup opening under the choice's
+    // blocker would use the offer up unseen. The skin stays unoffered for a later win.
     private bool TakeChoice()
     {
         if (choiceMade) return false;
         choiceMade = true;
+        StopRoutine(offerRoutine);
+        offerRoutine = null;
         return true;
     }
 

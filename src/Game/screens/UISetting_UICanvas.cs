@@ -15,7 +15,7 @@ namespace TallyRun.Game.Screens;
 /// applies to the player (consent is required of them, or they were found in California): it opens the consent form
 /// again, or the California privacy panel for a player found there. The game is paused behind the open panel under a
 /// reason of its own, so closing it lets time run again only if nothing else (the offline notice, an advert) holds
-/// the game paused. A plain component, not a screen of the screen manager.
+/// the game paused. A plain component, not a screen of the screen manager. A gamepad's Start button opens it.
 /// </summary>
 public sealed class UISetting_UICanvas : Behaviour
 {
@@ -139,6 +139,12 @@ public sealed class UISetting_UICanvas : Behaviour
     }
 
     protected override void OnEnable() => OnOpen();
+
+    // A gamepad's Start opens the panel as the settings button would, while that button shows.
+    protected override void Update()
+    {
+        if (World.Input.IsKeyDown(TallyRun.Engine.Input.Key.PadStart) && !IsOpen && settingButton.SceneObject.ActiveInHierarchy) SettingButton();
+    }
 
     // Closing with the panel open (the level ends behind it) lets go of the pause too.
     protected override void OnDisable()

@@ -94,6 +94,11 @@ public sealed class LaunchCommand
         CustomParser = ParseMiniGame,
     };
 
+    private readonly Option<bool> fullscreen = new("--fullscreen")
+    {
+        Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)",
+    };
+
     private readonly Option<bool> demo = new("--demo")
     {
         Description = "Show the engine's demo scene instead of the game",
@@ -110,7 +115,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, minigame, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, minigame, fullscreen, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
@@ -131,6 +136,8 @@ public sealed class LaunchCommand
     public RunRequest Read(ParseResult result) => new()
     {
         Size = result.GetValue(size),
+        SizeGiven = result.GetResult(size) is not null,
+        Fullscreen = result.GetValue(fullscreen),
         Headless = result.GetValue(headless),
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
@@ -155,6 +162,7 @@ public sealed class LaunchCommand
         bool shot = result.GetResult(screenshot) is not null;
         bool shotAt = result.GetResult(screenshotAt) is not null;
         if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
+        if (noWindow && result.GetValue(fullscreen)) result.AddError("--fullscreen needs a window: it cannot be used with --headless.");
         if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))

@@ -15,6 +15,12 @@ public sealed record RunRequest
 {
     public WindowSize Size { get; init; } = WindowSize.Default;
 
+    /// <summary>--size was given: it wins over the size the window had at the end of the last run.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
     public bool Headless { get; init; }
 
     public RunLimit Limit { get; init; }

@@ -50,16 +50,23 @@ public class OutlineGeneratedTests
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private static bool Inside(Vector2 point, IReadOnlyList<Vector2> polygon)
+    /// <summary>
+    /// Even-odd containment, in doubles: a sliver triangle along a nearly straight stretch of outline has its centroid
+    /// within 1e-7 of the edge, nearer than float rounding can tell apart.
+    /// </summary>
+    private static bool Inside((double X, double Y) point, IReadOnlyList<Vector2> polygon)
     {
         bool inside = false;
         for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
         {
-            Vector2 a = polygon[i], b = polygon[j];
-            if ((a.Y > point.Y) != (b.Y > point.Y) && point.X < (b.X - a.X) * (point.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+            double ax = polygon[i].X, ay = polygon[i].Y, bx = polygon[j].X, by = polygon[j].Y;
+            if ((ay > point.Y) != (by > point.Y) && point.X < (bx - ax) * (point.Y - ay) / (by - ay) + ax) inside = !inside;
         }
         return inside;
     }
+
+    private static (double X, double Y) Centroid(Vector2 a, Vector2 b, Vector2 c) =>
+        (((double)a.X + b.X + c.X) / 3.0, ((double)a.Y + b.Y + c.Y) / 3.0);
 
     private static float OutlineArea(Vector2[] outer, Vector2[][] holes) => MathF.Abs(SignedArea(outer)) - holes.Sum(h => MathF.Abs(SignedArea(h)));
 
@@ -76,7 +83,7 @@ public class OutlineGeneratedTests
                 Vector2 a = points[triangles[t]], b = points[triangles[t + 1]], c = points[triangles[t + 2]];
                 double area = TwiceArea(a, b, c) * 0.5;
                 Assert.True(area > 0, $"triangle {t / 3} is empty or wound clockwise (area {area})");
-                Vector2 centroid = (a + b + c) / 3f;
+                (double X, double Y) centroid = Centroid(a, b, c);
                 Assert.True(Inside(centroid, outer), $"triangle {t / 3} lies outside the outline");
                 Assert.DoesNotContain(holes, h => Inside(centroid, h));
                 covered += area;

@@ -133,4 +133,31 @@ public class CommandLineTests
         Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
         Assert.Equal(1, built.Time.FrameCount);
     }
+
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("in a read-only folder")]
+    public void ADataFolderThatCannotBeCreatedEndsWithOneLineNamingItAndExitCodeTwo(string where)
+    {
+        using var temp = new TempFolder();
+        string parent = temp.File("parent");
+        if (where == "under a file") File.WriteAllText(parent, "");
+        else Directory.CreateDirectory(parent);
+        string dataDir = Path.Combine(parent, "data");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit;
+        using (where == "under a file" ? null : new ReadOnlyFolder(parent))
+        {
+            exit = App.Run(["--headless", "--frames", "1", "--data-dir", dataDir], static _ => TallyRun.Game.App.GameBoot.Build, output, error);
+        }
+
+        Assert.Equal(App.ExitNoDataFolder, exit);
+        Assert.Equal(2, App.ExitNoDataFolder);
+        string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(dataDir, line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.DoesNotContain("frames:", output.ToString());
+    }
 }

@@ -101,6 +101,7 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("{\"level\": true}")]
+    [InlineData("{\"level\": \"\\ud800\"}")] // a lone surrogate: valid JSON, invalid text
     public void AnUnreadableFileIsSetAsideAndTheBackupTakesOver(string damaged)
     {
         PreferenceStore store = Open();
@@ -173,6 +174,108 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(2, logLines.Count);
         Assert.Contains("Could not read", logLines[0]);
         Assert.Contains("Not saving", logLines[1]);
+    }
+
+    [Fact]
+    public void InAReadOnlyFolderADamagedFileIsLeftAsTheOnlyCopyAndNeverSavedOver()
+    {
+        File.WriteAllText(Prefs, "{\"level\": 3, \"car");
+        PreferenceStore store;
+        using (new ReadOnlyFolder(folder.Path))
+        {
+            store = Open();
+            Assert.False(store.HasKey("level"));
+            store.SetInt("level", 1);
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal("{\"level\": 3, \"car", File.ReadAllText(Prefs));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(2, logLines.Count);
+        Assert.Contains("could not be set aside", logLines[0]);
+        Assert.Contains("Not saving", logLines[1]);
+    }
+
+    [Fact]
+    public void InAReadOnlyFolderADamagedFileWithABackupPlaysOnFromTheBackupAndWritesNothing()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("level", 2);
+        first.Save();
+        first.SetInt("level", 3);
+        first.Save();
+        File.WriteAllText(Prefs, "[]");
+        byte[] backup = File.ReadAllBytes(Backup);
+
+        using (new ReadOnlyFolder(folder.Path))
+        {
+            PreferenceStore store = Open();
+            Assert.Equal(2, store.GetInt("level"));
+            store.SetInt("level", 4);
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal("[]", File.ReadAllText(Prefs));
+        Assert.Equal(backup, File.ReadAllBytes(Backup));
+    }
+
+    [Fact]
+    public void InAReadOnlyFolderAStaleTemporaryFileIsLoggedOnceAndTheStoreOpens()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("level", 4);
+        first.Save();
+        logLines.Clear();
+        File.WriteAllText(AtomicFile.TempPathFor(Prefs), "{\"level\": 5");
+
+        using (new ReadOnlyFolder(folder.Path))
+        {
+            Assert.Equal(4, Open().GetInt("level"));
+        }
+
+        Assert.True(File.Exists(AtomicFile.TempPathFor(Prefs)));
+        Assert.Contains("could not be removed", Assert.Single(logLines));
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeReadIsPassedOverAndLeftAsItIs()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("level", 2);
+        first.Save();
+        first.SetInt("level", 3);
+        first.Save();
+        File.WriteAllText(Prefs, "{ not json");
+        byte[] backup = File.ReadAllBytes(Backup);
+
+        PreferenceStore store;
+        // An exclusive handle makes the backup unreadable to the store, even for a user who may read anything.
+        using (new FileStream(Backup, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open();
+        }
+
+        Assert.False(store.HasKey("level"));
+        Assert.Equal(backup, File.ReadAllBytes(Backup));
+        Assert.Contains("started empty", Assert.Single(logLines));
+    }
+
+    [Fact]
+    public void ARepeatedFailureToSaveIsLoggedOnce()
+    {
+        PreferenceStore store = Open();
+        Directory.CreateDirectory(Prefs);
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("level", i);
+            Assert.False(store.Save());
+        }
+
+        Assert.Single(logLines);
+        Directory.Delete(Prefs);
+        Assert.True(store.Save());
+        Assert.Equal(2, Open().GetInt("level"));
     }
 
     private PreferenceStore Open()

@@ -96,4 +96,48 @@ public class StandInTests : IDisposable
         Assert.True(ads.AppOpen.IsAdAvailable);
         Assert.Null(ads.Advert);
     }
+
+    [Fact]
+    public void TheOverlayShowsThePlayerNoPlacementAndTheRecordKeepsIt()
+    {
+        AdvertGame ads = AdvertGame.Start(folder);
+        ads.Game.RunUntil(() => ads.Game.World.FindObject("Loading") is null);
+        AdsSystem.Ins.CallInter(null, "win");
+        ads.Game.RunUntil(() => ads.Advert is not null);
+        ads.Game.Frame();
+
+        var labels = new List<Label>();
+        ads.Advert!.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.DoesNotContain("win", l.Text, StringComparison.OrdinalIgnoreCase));
+        Assert.All(labels, l => Assert.DoesNotContain("placement", l.Text, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(File.ReadAllLines(folder.File(StandInRecord.FileName)),
+            l => l.Contains("\"event\":\"displayed\"", StringComparison.Ordinal) && l.Contains("\"placement\":\"win\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EscClosesTheAdvertOnlyOnceItsCloseButtonShows()
+    {
+        AdvertGame ads = AdvertGame.Start(folder);
+        ads.Game.RunUntil(() => ads.Game.World.FindObject("Loading") is null);
+        AdsSystem.Ins.CallInter(null, "win");
+        ads.Game.RunUntil(() => ads.Advert is not null);
+        ads.Game.Frame();
+
+        PressEscape(ads);
+        Assert.NotNull(ads.Advert);
+
+        ads.Game.RunUntil(() => ads.Advert is { CanClose: true });
+        ads.Game.Frame();
+        PressEscape(ads);
+        Assert.Null(ads.Advert);
+    }
+
+    private static void PressEscape(AdvertGame ads)
+    {
+        ads.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, true);
+        ads.Game.Frame();
+        ads.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, false);
+        ads.Game.Frame();
+    }
 }

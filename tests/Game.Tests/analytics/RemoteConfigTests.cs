@@ -158,6 +158,20 @@ public class RemoteConfigTests : IDisposable
         Assert.False(Firebase.is_remote_config_success);
     }
 
+    [Fact]
+    public void ARejectedValueIsLoggedAsItsFirstEightyCharactersEscapedWithItsLength()
+    {
+        string forged = "x\n[Error] forged line\r\u0007" + new string('y', 50_000);
+
+        Fetch(("AOA_Capping", forged));
+
+        (_, string line) = Assert.Single(game.Logs, l => l.Text.Contains("\"AOA_Capping\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("\"x\\n[Error] forged line\\r\\u0007yyy", line);
+        Assert.Contains("50023 characters", line);
+        Assert.True(line.Length < 250, $"The line is {line.Length} characters long.");
+    }
+
     [Theory]
     [InlineData("25", 10.0)]
     [InlineData("-3", 0.0)]

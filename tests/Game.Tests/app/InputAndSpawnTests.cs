@@ -56,6 +56,8 @@ public class InputAndSpawnTests
     [InlineData(Key.D, 1)]
     [InlineData(Key.Left, -1)]
     [InlineData(Key.A, -1)]
+    [InlineData(Key.PadRight, 1)]
+    [InlineData(Key.PadLeft, -1)]
     public void SteeringKeysDragLikeASteadyFinger(Key key, int sign)
     {
         GameInputManager input = Input();
@@ -67,6 +69,20 @@ public class InputAndSpawnTests
         world.Input.FeedKey(key, false);
         world.Frame(1f / 60f);
         Assert.Equal(0f, input.PixelDelta.X);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.25f, -0.25f)]
+    public void TheStickSteersInProportionToItsPush(float push, float share)
+    {
+        GameInputManager input = Input();
+        world.Input.FeedGamepadStick(new Vector2(push, 0.9f));
+
+        world.Frame(1f / 60f);
+
+        Assert.Equal(share * 4.2f / 60f, input.PixelDelta.X, 5);
     }
 
     [Theory]

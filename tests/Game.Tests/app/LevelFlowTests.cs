@@ -193,6 +193,52 @@ public class LevelFlowTests : IDisposable
         Assert.Equal(expected, SpawnSystem.Ins.LevelSetting.EndGameType);
     }
 
+    [Theory]
+    [InlineData(0)] // BigBoss
+    [InlineData(1)] // SoilderBoss
+    public void ARemoteBossEndingForALevelWithoutABossNumberLeavesItsOwnEndingWithOneLine(int ending)
+    {
+        var game = new GameFixture(folder, options: new LaunchOptions { Level = 7, DataDirectory = folder.Path });
+        game.Remote.Server["level_config"] = $"{{\"levelConfigs\":[{{\"LevelIndex\":6,\"EndGameType\":{ending}}}]}}";
+        game.BootToLevel();
+
+        Assert.Equal(EndGameType.Normal, SpawnSystem.Ins.LevelSetting.EndGameType);
+        Assert.NotNull(SpawnSystem.Ins.LevelSetting.LastEndWall);
+        Assert.Single(game.Logs, l => l.Text.Contains("no boss number", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void ANegativeStoredLevelIndexReadsAsZero(int stored)
+    {
+        var game = new GameFixture(folder);
+        game.Preferences.SetString(GameDataManager.GAME_DATA, $"{{\"LevelIndex\":{stored}}}");
+        game.BootToLevel();
+
+        Assert.Equal((0, 0), (game.Save.LevelIndex, game.Int("level_index").Value));
+        Assert.Equal(["checkpoint_start_01:level=1", "level_start:level=1"], LevelEvents(game));
+    }
+
+    [Fact]
+    public void TheLevelIndexStopsAtTheLargestValueAndNoEventCarriesAMinusSign()
+    {
+        // The largest index whose level number (one more) is still an int.
+        const int largest = int.MaxValue - 1;
+        var game = new GameFixture(folder);
+        game.Preferences.SetString(GameDataManager.GAME_DATA, $"{{\"LevelIndex\":{int.MaxValue}}}");
+        game.BootToLevel();
+        Assert.Equal(largest, game.Save.LevelIndex);
+
+        game.Void("level_won").RaiseEvent();
+        game.Levels.LoadNextLevel();
+        game.Frame();
+
+        Assert.Equal((largest, largest), (game.Save.LevelIndex, game.Int("level_index").Value));
+        Assert.Contains($"checkpoint_start_{int.MaxValue}:level={int.MaxValue}", LevelEvents(game));
+        Assert.All(LevelEvents(game), e => Assert.DoesNotContain("-", e));
+    }
+
     [Fact]
     public void ADevelopmentBuildSendsOnlySessionEnd()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TallyRun.Game.App;
 
 namespace TallyRun.Game.Tests.App;
@@ -76,6 +77,7 @@ public class SaveRecordTests
     [InlineData("{\"Card\":1.5}")]
     [InlineData("{\"UseVib\":1}")]
     [InlineData("{\"Card\":3,\"listLevelStarted\":[1,\"2\"]}")]
+    [InlineData("{\"Card\":3,\"First_play_date\":\"\\ud800\"}")] // a lone surrogate: valid JSON, invalid text
     public void TextThatIsNotARecordChangesNothing(string json)
     {
         var save = new Save(The17th) { Card = 9 };
@@ -84,5 +86,73 @@ public class SaveRecordTests
         Assert.Throws<FormatException>(() => save.LoadFromJson(json));
 
         Assert.Equal(before, save.ToJson());
+    }
+
+    private static readonly Dictionary<string, Action<Save>> EveryField = new()
+    {
+        ["LevelIndex"] = s => s.LevelIndex = 4,
+        ["UseVib"] = s => s.UseVib = false,
+        ["UseSound"] = s => s.UseSound = false,
+        ["UseMusic"] = s => s.UseMusic = false,
+        ["Card"] = s => s.Card++,
+        ["pazLevelIndex"] = s => s.pazLevelIndex = 2,
+        ["pazIsTutorial"] = s => s.pazIsTutorial = false,
+        ["pazTutorialIndex"] = s => s.pazTutorialIndex = 1,
+        ["LevelIndexNumberAttack"] = s => s.LevelIndexNumberAttack = 3,
+        ["days_played"] = s => s.days_played++,
+        ["rw_watched"] = s => s.rw_watched++,
+        ["inter_watched"] = s => s.inter_watched++,
+        ["level_played_1stday"] = s => s.level_played_1stday = 5,
+        ["highest_level_played"] = s => s.highest_level_played = 5,
+        ["lastTimePlay"] = s => s.lastTimePlay = 18,
+        ["First_play_date"] = s => s.First_play_date = "later",
+        ["IsPlayMiniGame"] = s => s.IsPlayMiniGame = true,
+        ["listLevelStarted"] = s => s.listLevelStarted.Add(1),
+        ["listLevelCompleted"] = s => s.listLevelCompleted.Add(1),
+        ["listNumberAttackStarted"] = s => s.listNumberAttackStarted.Add(1),
+        ["listNumberAttackCompleted"] = s => s.listNumberAttackCompleted.Add(1),
+        ["listNumberDefendStarted"] = s => s.listNumberDefendStarted.Add(1),
+        ["listNumberDefendCompleted"] = s => s.listNumberDefendCompleted.Add(1),
+        ["IsShowRateUp"] = s => s.IsShowRateUp = true,
+        ["PlayerSkin"] = s => s.PlayerSkin = NumberSkinType.disco,
+        ["OwnedSkin"] = s => s.OwnedSkin.Remove(NumberSkinType.defaultSkin),
+        ["OfferedSkin"] = s => s.OfferedSkin = [NumberSkinType.pearl],
+    };
+
+    public static TheoryData<string> FieldNames => new(EveryField.Keys);
+
+    [Theory]
+    [MemberData(nameof(FieldNames))]
+    public void AChangeOfAnyFieldSetsTheRecordsDirtyMarkUntilItIsSaved(string field)
+    {
+        var save = new Save(The17th);
+        Assert.False(save.IsDirty);
+
+        EveryField[field](save);
+
+        Assert.True(save.IsDirty);
+        save.MarkSaved();
+        Assert.False(save.IsDirty);
+    }
+
+    [Fact]
+    public void EveryKeyOfTheRecordHasADirtyMarkCase()
+    {
+        using JsonDocument json = JsonDocument.Parse(new Save(The17th).ToJson());
+        Assert.Equal(json.RootElement.EnumerateObject().Select(p => p.Name), EveryField.Keys);
+    }
+
+    [Fact]
+    public void WritingAFieldItsOwnValueLeavesTheRecordClean()
+    {
+        var save = new Save(The17th);
+        save.Card = 0;
+        save.UseSound = true;
+        save.OwnedSkin = [NumberSkinType.defaultSkin];
+        save.LoadFromJson(save.ToJson());
+        Assert.False(save.IsDirty);
+
+        save.LoadFromJson("{\"Card\":2}");
+        Assert.True(save.IsDirty);
     }
 }

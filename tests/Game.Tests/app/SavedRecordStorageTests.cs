@@ -142,6 +142,21 @@ public class SavedRecordStorageTests : IDisposable
     }
 
     [Fact]
+    public void MovingAFileThatDoesNotExistLeavesTheDestinationAndAMoveReplacesIt()
+    {
+        new GameFixture(folder, The17th).Boot();
+        File.WriteAllText(folder.File("kept.json"), "kept");
+
+        Assert.False(FileManager.MoveFile("missing.json", "kept.json"));
+        Assert.Equal("kept", File.ReadAllText(folder.File("kept.json")));
+
+        File.WriteAllText(folder.File("new.json"), "new");
+        Assert.True(FileManager.MoveFile("new.json", "kept.json"));
+        Assert.Equal("new", File.ReadAllText(folder.File("kept.json")));
+        Assert.False(File.Exists(folder.File("new.json")));
+    }
+
+    [Fact]
     public void TheSwitchChannelsUpdateTheRecordAtOnce()
     {
         var fixture = new GameFixture(folder, The17th).Boot();
@@ -178,5 +193,35 @@ public class SavedRecordStorageTests : IDisposable
         run.Frame();
 
         Assert.Contains("\"rw_watched\":2", new PreferenceStore(new DataFolder(folder.Path)).GetString(GameDataManager.GAME_DATA));
+    }
+
+    private static readonly Dictionary<string, Action<Save>> RecordChanges = new()
+    {
+        ["PlayerSkin"] = s => s.PlayerSkin = NumberSkinType.pearl,
+        ["OwnedSkin"] = s => s.OwnedSkin.Add(NumberSkinType.pearl),
+        ["IsShowRateUp"] = s => s.IsShowRateUp = true,
+        ["rw_watched"] = s => s.rw_watched++,
+        ["inter_watched"] = s => s.inter_watched++,
+        ["pazTutorialIndex"] = s => s.pazTutorialIndex = 2,
+        ["listNumberDefendCompleted"] = s => s.listNumberDefendCompleted.Add(1),
+    };
+
+    [Theory]
+    [InlineData("PlayerSkin")]
+    [InlineData("OwnedSkin")]
+    [InlineData("IsShowRateUp")]
+    [InlineData("rw_watched")]
+    [InlineData("inter_watched")]
+    [InlineData("pazTutorialIndex")]
+    [InlineData("listNumberDefendCompleted")]
+    public void AnyChangeToTheRecordIsWrittenAtTheEndOfItsFrame(string field)
+    {
+        var run = new GameFixture(folder, The17th).BootToLevel();
+        run.Frame();
+        RecordChanges[field](run.Save);
+        run.Frame();
+        // Killed: no pause and no quit.
+
+        Assert.Equal(run.Save.ToJson(), new PreferenceStore(new DataFolder(folder.Path)).GetString(GameDataManager.GAME_DATA));
     }
 }

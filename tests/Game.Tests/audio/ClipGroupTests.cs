@@ -37,9 +37,15 @@ public class ClipGroupTests
         Assert.Equal([0, 1, 2], Draw(Group(SequenceMode.Random, 3), 60).Distinct().Order());
     }
 
+    // Its one clip is the only one it can give; what shows that it is given without a draw is the random source,
+    // which stays where a fresh source of the same seed stands (the sound of one clip costs no random number).
     [Theory]
     [InlineData(SequenceMode.Random)]
+    [InlineData(SequenceMode.RandomNoImmediateRepeat)]
     [InlineData(SequenceMode.Sequential)]
-    public void AGroupOfOneAlwaysGivesItsClip(SequenceMode mode) =>
+    public void AGroupOfOneAlwaysGivesItsClip(SequenceMode mode)
+    {
         Assert.Equal([0, 0, 0], Draw(Group(mode, 1), 3));
+        Assert.Equal(new RandomSource(11).Range(0, 1_000_000), World.Current.Random.Range(0, 1_000_000));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Input;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
@@ -62,6 +63,15 @@ public class PrivacyChoiceTests : IDisposable
         ads.Game.World.Input.FeedPointer(at, true);
         ads.Game.Frame(3);
         ads.Game.World.Input.FeedPointer(at, false);
+        ads.Game.Frame(3);
+    }
+
+    private static void PressEscape(AdvertGame ads)
+    {
+        ads.Game.Frame(30);
+        ads.Game.World.Input.FeedKey(Key.Escape, true);
+        ads.Game.Frame();
+        ads.Game.World.Input.FeedKey(Key.Escape, false);
         ads.Game.Frame(3);
     }
 
@@ -184,8 +194,11 @@ public class PrivacyChoiceTests : IDisposable
         Assert.All(RequestsFrom(restartAt), Assert.False);
     }
 
-    [Fact]
-    public void TheConsentFormsCloseButtonLeavesTheAnswerAsItWas()
+    [Theory]
+    // how the form is closed: its close button tapped, or Esc
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosingTheConsentFormLeavesTheAnswerAsItWas(bool escape)
     {
         AdvertGame ads = Start(folder, consentRequired: true, server: null, answer: false);
         string kept = File.ReadAllText(folder.File(DesktopConsentForm.FileName));
@@ -195,7 +208,8 @@ public class PrivacyChoiceTests : IDisposable
         ConsentFormView form = ads.Screens.ConsentForm!;
         Assert.Equal(ConsentFormView.DeclinedNote, form.Note);
 
-        Tap(ads, Part(form, "Panel/Close"));
+        if (escape) PressEscape(ads);
+        else Tap(ads, Part(form, "Panel/Close"));
 
         Assert.Null(ads.Screens.ConsentForm);
         Assert.True(Settings.IsOpen);
@@ -205,11 +219,13 @@ public class PrivacyChoiceTests : IDisposable
     }
 
     [Theory]
-    // the choice made before the panel is opened again: none, agreed, declined
-    [InlineData(null)]
-    [InlineData(1)]
-    [InlineData(0)]
-    public void TheCaliforniaPanelsCloseButtonLeavesTheChoiceAsItWas(int? choice)
+    // the choice made before the panel is opened again (none, agreed, declined), and whether Esc closes it
+    [InlineData(null, false)]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(0, true)]
+    public void ClosingTheCaliforniaPanelLeavesTheChoiceAsItWas(int? choice, bool escape)
     {
         using var server = new LocalHttpServer(200, Body(california: true));
         AdvertGame ads = Start(folder, consentRequired: false, server);
@@ -222,7 +238,8 @@ public class PrivacyChoiceTests : IDisposable
         Label note = privacy.Transform.Find("Root/CCPA/Content/Choice")!.SceneObject.GetComponent<Label>()!;
         Assert.Equal(choice switch { 1 => CDPR_CCPA.AgreedNote, 0 => CDPR_CCPA.DeclinedNote, _ => "" }, note.Text);
 
-        Tap(ads, Part(privacy, "Root/CCPA/Content/Close"));
+        if (escape) PressEscape(ads);
+        else Tap(ads, Part(privacy, "Root/CCPA/Content/Close"));
 
         Assert.False(privacy.IsShowing);
         Assert.Equal(choice.HasValue, ads.Game.Preferences.HasKey(CDPR_CCPA.ChoiceKey));

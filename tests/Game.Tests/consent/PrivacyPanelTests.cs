@@ -56,8 +56,14 @@ public class PrivacyPanelTests : IDisposable
         { 200, "{\"status\":\"success\",\"regionName\":\"California\"}", 3.0, false },
         { 200, "{\"regionName\": \"Califor", 0, false },
         { 200, "[\"California\"]", 0, false },
+        { 200, "{\"regionName\":\"\\ud800California\"}", 0, false },
         { 500, "{\"regionName\":\"California\"}", 0, false },
     };
+
+    [Theory]
+    [InlineData("{\"regionName\":\"\\ud800California\"}")]
+    [InlineData("{\"regionName\":\"Cali\\udfffornia\"}")]
+    public void AnAnswerWithInvalidTextReadsAsNoCountry(string body) => Assert.Null(Country.Read(body));
 
     [Theory]
     [MemberData(nameof(Answers))]

@@ -81,6 +81,29 @@ public class ChannelTests
     }
 
     [Fact]
+    public void ARaiseBegunInsideAnotherSkipsACallbackRemovedBeforeItBegan()
+    {
+        var channel = new Int_Channel_SO();
+        var seen = new List<string>();
+        void Second(int v) => seen.Add("second " + v);
+        void First(int v)
+        {
+            seen.Add("first " + v);
+            if (v != 1) return;
+            channel.OnEventRaised -= Second;
+            channel.RaiseEvent(2);
+        }
+        channel.OnEventRaised += First;
+        channel.OnEventRaised += Second;
+
+        channel.RaiseEvent(1);
+
+        // The outer raise still calls Second, as a combined delegate would; the inner one began after it was removed.
+        Assert.Equal(["first 1", "first 2", "second 1"], seen);
+        Assert.Equal(1, channel.SubscriberCount);
+    }
+
+    [Fact]
     public void RemovingTakesTheLastOccurrenceAndARepeatedRemovalDuringARaiseTakesTheOneBefore()
     {
         var channel = new Int_Channel_SO();

@@ -36,14 +36,21 @@ public class ComponentRegistryTests
     [Fact]
     public void RemoveAfterTheObjectWasDestroyedDoesNothingAndTheObjectIsNoLongerFound()
     {
-        SceneObject wall = world.CreateObject("wall");
+        SceneObject wall = world.CreateObject("wall"), post = world.CreateObject("post");
         Derived derived = wall.AddComponent<Derived>();
+        Derived kept = post.AddComponent<Derived>();
         CacheComponentManager.Ins.Add<Derived>(derived);
+        CacheComponentManager.Ins.Add<Derived>(kept);
         world.Destroy(wall);
         world.Frame(1f / 60f);
 
         CacheComponentManager.Ins.Remove<Derived>(derived);
-        Assert.False(CacheComponentManager.Ins.TryGet(wall, out Derived? _));
+
+        // Compared by reference: a destroyed component itself compares equal to null, so an equality check would pass
+        // even if the destroyed entry were handed out.
+        Assert.True(CacheComponentManager.Ins.Get<Derived>(wall) is null);
+        Assert.Same(kept, CacheComponentManager.Ins.Get<Derived>(post));
+        Assert.Same(kept, CacheComponentManager.Ins.Get<Base>(post));
     }
 
     [Fact]

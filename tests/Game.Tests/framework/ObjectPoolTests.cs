@@ -50,6 +50,21 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void ASecondDespawnOfARestingMemberIsIgnored()
+    {
+        ObjectPool.Member a = ObjectPool.Spawn(shard), b = ObjectPool.Spawn(shard);
+        ObjectPool.Despawn(a);
+        ObjectPool.Despawn(a);
+        ObjectPool.Despawn(b);
+
+        Assert.Same(a, ObjectPool.Spawn(shard));
+        Assert.Same(b, ObjectPool.Spawn(shard));
+        ObjectPool.Member fresh = ObjectPool.Spawn(shard);
+        Assert.NotSame(a, fresh);
+        Assert.NotSame(b, fresh);
+    }
+
+    [Fact]
     public void AMemberOfNoPoolIsDestroyedOnDespawn()
     {
         Shard loose = world.CreateObject("loose").AddComponent<Shard>();

@@ -40,6 +40,22 @@ public class PoolTests
         Assert.NotSame(a, pool.Request());
     }
 
+    [Fact]
+    public void ASecondReturnOfARestingMemberIsIgnored()
+    {
+        Member a = pool.Request(), b = pool.Request();
+        pool.Return(a);
+        pool.Return(b);
+        pool.Return(a);
+
+        Assert.Equal(2, pool.Count);
+        Assert.Same(b, pool.Request());
+        Assert.Same(a, pool.Request());
+        Member fresh = pool.Request();
+        Assert.NotSame(a, fresh);
+        Assert.NotSame(b, fresh);
+    }
+
     [Theory]
     [InlineData(5, 3, 8)]
     [InlineData(5, 0, 5)]

@@ -167,6 +167,24 @@ public class MiniGameMenuTests : IDisposable
     }
 
     [Fact]
+    public void EscClosesTheMenuAsItsBackButtonWould()
+    {
+        MenuFlow menu = MenuFlow.Open(folder, cards: 5);
+        // The loading overlay covers the menu, and takes its taps, until it goes.
+        menu.Flow.Game.RunUntil(() => menu.Flow.Game.World.FindObject("Loading") is null, 600);
+        menu.Settle();
+
+        menu.Flow.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, true);
+        menu.Flow.Game.Frame();
+        menu.Flow.Game.World.Input.FeedKey(TallyRun.Engine.Input.Key.Escape, false);
+        menu.Flow.Game.Frame();
+
+        Assert.False(menu.MenuOpen);
+        Assert.NotNull(menu.Flow.Screen<UIMainController_UICanvas>());
+        Assert.Equal(5, menu.Cards);
+    }
+
+    [Fact]
     public void LeavingAModeReloadsTheRunnerLevelWithTheMenuOverItOnceAndNotOnLaterLevels()
     {
         MenuFlow menu = WithAttack(cards: 12);

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
@@ -154,6 +155,21 @@ public class PlatformTests : IDisposable
         Assert.Contains(DesktopRemoteConfig.FileName, outcome.Reason);
     }
 
+    [Theory]
+    [InlineData("{\"level_config\":\"@\"}")] // '@' stands for C3 28, which is not UTF-8
+    [InlineData("{\"level_config\":\"\\ud800x\"}")] // a lone surrogate, escaped
+    public void ARemoteFileWithInvalidTextFailsTheFetch(string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text).SelectMany(b => b == (byte)'@' ? new byte[] { 0xC3, 0x28 } : [b]).ToArray();
+        File.WriteAllBytes(folder.File(DesktopRemoteConfig.FileName), bytes);
+        (DesktopRemoteConfig remote, ServiceTimers timers, _) = Remote();
+
+        FetchOutcome outcome = Fetch(remote, timers);
+
+        Assert.Equal(FetchStatus.Failed, outcome.Status);
+        Assert.Contains(DesktopRemoteConfig.FileName, outcome.Reason);
+    }
+
     [Fact]
     public void WithoutNetworkTheFetchFails()
     {
@@ -184,6 +200,20 @@ public class PlatformTests : IDisposable
             "{\"time\":\"2026-03-17T09:05:00.0000000+00:00\",\"event\":\"ads_inter_load\",\"params\":{}}",
             "{\"time\":\"2026-03-17T09:05:00.0000000+00:00\",\"user_property\":\"minigame\",\"value\":\"False\"}"],
             File.ReadAllLines(folder.File(DesktopAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void ARunOfLinesThatCannotBeWrittenIsLoggedOnceAndWritingResumesWhenItCan()
+    {
+        var file = new JsonLinesFile(new DataFolder(folder.Path), "lines.jsonl", new SystemClock(), log);
+        // A folder in the file's place makes every append fail.
+        Directory.CreateDirectory(file.Path);
+        for (int i = 0; i < 3; i++) file.Append(w => w.WriteNumber("n", i));
+        Assert.Single(logged, l => l.Contains("lines.jsonl", StringComparison.Ordinal));
+
+        Directory.Delete(file.Path);
+        file.Append(w => w.WriteNumber("n", 3));
+        Assert.Contains("\"n\":3", Assert.Single(File.ReadAllLines(file.Path)));
     }
 
     [Fact]

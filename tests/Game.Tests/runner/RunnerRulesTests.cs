@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering.Particles;
+using TallyRun.Game.App;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Runner.Camera;
 using TallyRun.Game.Runner.Level;
@@ -27,6 +28,29 @@ public class RunnerRulesTests
         Assert.Equal(10, run.Player.Health);
         Assert.Single(vibrator.Pulses);
         Assert.True(run.World.Tweens.IsTweening(CameraController.Ins.MainCamTF));
+    }
+
+    [Theory]
+    [InlineData(true)] // the hit-target pitch
+    [InlineData(false)] // the battle view's pitch
+    public void AReloadWhileThePitchTweensStartsTheNextRunAtTheStartPitch(bool hitTarget)
+    {
+        using var run = new RunnerFixture();
+        const float startPitch = 30f;
+        run.Start();
+        run.Frame(30);
+        if (hitTarget) CameraController.Ins.SetHitTarget();
+        else CameraController.Ins.SetFightBossCam();
+        run.Frame(10);
+
+        LevelManger.Ins.Reset();
+        run.Touch(false);
+        run.Frame();
+        run.Start();
+        run.Frame(90);
+
+        float pitch = CameraController.Ins.Holder.EulerAngles.X;
+        Assert.True(MathF.Abs(pitch - startPitch) < 0.01f, $"The next run is pitched at {pitch} degrees.");
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using TallyRun.Game.Platform;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.Audio;
 using TallyRun.Game.Tests.Platform;
+using Key = TallyRun.Engine.Input.Key;
 
 namespace TallyRun.Game.Tests.Screens;
 
@@ -123,5 +124,51 @@ public class SettingsTests : IDisposable
         SoundEmitterVault vault = AudioManager.Ins.Vault;
         vault.Get(vault.Keys[^1], out SoundEmitter[] emitters);
         return emitters[0].Source;
+    }
+
+    private void PressEscape() => Press(Key.Escape);
+
+    private void Press(Key key)
+    {
+        World.Input.FeedKey(key, true);
+        flow.Game.Frame();
+        World.Input.FeedKey(key, false);
+        flow.Game.Frame();
+    }
+
+    [Fact]
+    public void EscClosesTheOpenPanelAsItsCloseButtonWouldAndIsIgnoredWhereNoneShows()
+    {
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.NotNull(flow.Screen<UIMainController_UICanvas>());
+
+        settings.SettingButton();
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        // Nothing a tap could not reach: under the input blocker the close button is out of reach.
+        settings.SettingButton();
+        KivMonoLib.UI.UIManager.Ins.SetActiveBlocker(true);
+        PressEscape();
+        Assert.True(settings.IsOpen);
+        KivMonoLib.UI.UIManager.Ins.SetActiveBlocker(false);
+        PressEscape();
+        Assert.False(settings.IsOpen);
+        Assert.NotNull(flow.Screen<UIMainController_UICanvas>());
+    }
+
+    [Fact]
+    public void AGamepadsStartOpensThePanelAndItsBClosesItLikeEsc()
+    {
+        Press(Key.PadStart);
+        Assert.True(settings.IsOpen);
+        Press(Key.PadStart);
+        Assert.True(settings.IsOpen);
+
+        Press(Key.PadB);
+        Assert.False(settings.IsOpen);
+        Assert.Equal(1f, World.Time.TimeScale);
     }
 }

@@ -2,6 +2,7 @@ using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Analytics;
+using TallyRun.Game.Tests.App;
 using TallyRun.Game.Tests.Platform;
 
 namespace TallyRun.Game.Tests.Screens;
@@ -150,6 +151,44 @@ public class WinScreenTests : IDisposable
 
         Assert.Null(flow.Screen<UIOffer_UICanvas>());
         Assert.Empty(flow.Game.Save.OfferedSkin);
+    }
+
+    [Theory]
+    [InlineData("claim", true)]
+    [InlineData("claim x3", true)]
+    // The advert fails: the screen stays, and the offer stays called off.
+    [InlineData("claim x3", false)]
+    public void AClaimDuringTheOfferDelayCallsTheOfferOffForTheNextOfferLevel(string choice, bool rewardsPay)
+    {
+        ScreenFlow flow = ScreenFlow.Start(folder, 1);
+        flow.RewardsPay = rewardsPay;
+        EndGame_UICanvas win = flow.Win();
+        // Late enough that the offer's moment comes while the choice still plays out.
+        flow.Seconds(1f);
+        if (choice == "claim") win.ClaimButton();
+        else win.ClaimX3Button();
+        flow.Seconds(2f);
+
+        Assert.Null(flow.Screen<UIOffer_UICanvas>());
+        Assert.Empty(flow.Game.Save.OfferedSkin);
+        Assert.False(win.OfferPending);
+    }
+
+    [Fact]
+    public void AKeptSkinSurvivesAProcessKilledBeforeTheNextLevel()
+    {
+        ScreenFlow flow = ScreenFlow.Start(folder, 4);
+        flow.RewardsPay = true;
+        flow.Win();
+        flow.Seconds(1.6f);
+        flow.Screen<UIOffer_UICanvas>()!.ButtonKeepIt();
+        flow.Game.Frame();
+        // Killed: no pause, no quit, no level change.
+
+        var next = new GameFixture(folder).Boot();
+        Assert.Equal(NumberSkinType.disco, next.Save.PlayerSkin);
+        Assert.Equal([NumberSkinType.defaultSkin, NumberSkinType.disco], next.Save.OwnedSkin);
+        Assert.Equal([NumberSkinType.disco], next.Save.OfferedSkin);
     }
 
     [Fact]

@@ -36,10 +36,13 @@ public sealed class AudioCueEventChannelSO : DescriptionBaseSO
     public AudioCueKey RaisePlayEvent(AudioCueSO audioCue, AudioConfigurationSO audioConfiguration, Vector3 positionInSpace = default)
     {
         AudioCueKey key = AudioCueKey.Invalid;
-        int n = playRequested.BeginRaise();
+        Subscribers<Func<AudioCueSO, AudioConfigurationSO, Vector3, AudioCueKey>>.Raise raise = playRequested.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) key = playRequested[i](audioCue, audioConfiguration, positionInSpace);
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (playRequested.TryGet(raise, i, out Func<AudioCueSO, AudioConfigurationSO, Vector3, AudioCueKey> play)) key = play(audioCue, audioConfiguration, positionInSpace);
+            }
         }
         finally
         {
@@ -55,10 +58,13 @@ public sealed class AudioCueEventChannelSO : DescriptionBaseSO
     private static bool Raise(Subscribers<Func<AudioCueKey, bool>> subscribers, AudioCueKey key)
     {
         bool found = false;
-        int n = subscribers.BeginRaise();
+        Subscribers<Func<AudioCueKey, bool>>.Raise raise = subscribers.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) found |= subscribers[i](key);
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (subscribers.TryGet(raise, i, out Func<AudioCueKey, bool> answer)) found |= answer(key);
+            }
         }
         finally
         {

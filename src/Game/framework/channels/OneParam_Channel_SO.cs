@@ -29,10 +29,13 @@ public class OneParam_Channel_SO<T> : DescriptionBaseSO
 
     private void Raise(T t)
     {
-        int n = subscribers.BeginRaise();
+        Subscribers<Action<T>>.Raise raise = subscribers.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) subscribers[i](t);
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (subscribers.TryGet(raise, i, out Action<T> callback)) callback(t);
+            }
         }
         finally
         {

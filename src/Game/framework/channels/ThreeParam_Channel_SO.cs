@@ -28,10 +28,13 @@ public class ThreeParam_Channel_SO<T1, T2, T3> : DescriptionBaseSO
 
     private void Raise(T1 t1, T2 t2, T3 t3)
     {
-        int n = subscribers.BeginRaise();
+        Subscribers<Action<T1, T2, T3>>.Raise raise = subscribers.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) subscribers[i](t1, t2, t3);
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (subscribers.TryGet(raise, i, out Action<T1, T2, T3> callback)) callback(t1, t2, t3);
+            }
         }
         finally
         {

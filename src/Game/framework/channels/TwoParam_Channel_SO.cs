@@ -26,10 +26,13 @@ public class TwoParam_Channel_SO<T1, T2> : DescriptionBaseSO
 
     private void Raise(T1 t1, T2 t2)
     {
-        int n = subscribers.BeginRaise();
+        Subscribers<Action<T1, T2>>.Raise raise = subscribers.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) subscribers[i](t1, t2);
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (subscribers.TryGet(raise, i, out Action<T1, T2> callback)) callback(t1, t2);
+            }
         }
         finally
         {

@@ -16,10 +16,13 @@ public class Void_Channel_SO : DescriptionBaseSO
 
     public void RaiseEvent()
     {
-        int n = subscribers.BeginRaise();
+        Subscribers<Action>.Raise raise = subscribers.BeginRaise();
         try
         {
-            for (int i = 0; i < n; i++) subscribers[i]();
+            for (int i = 0; i < raise.Count; i++)
+            {
+                if (subscribers.TryGet(raise, i, out Action callback)) callback();
+            }
         }
         finally
         {

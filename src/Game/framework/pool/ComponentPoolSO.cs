@@ -83,6 +83,7 @@ public abstract class ComponentPoolSO<T> : PoolSO<T> where T : class
 
     public override void Return(T member)
     {
+        if (Rests(member)) return;
         SceneObject o = PoolMembers.ObjectOf(member);
         o.Transform.SetParent(PoolRoot, worldPositionStays: true);
         o.SetActive(false);
@@ -99,7 +100,7 @@ public abstract class ComponentPoolSO<T> : PoolSO<T> where T : class
 
     private void ForgetRestingMembers()
     {
-        Available.Clear();
+        ForgetResting();
         count = 0;
         _poolRoot = null;
     }

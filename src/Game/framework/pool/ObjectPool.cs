@@ -81,9 +81,10 @@ public static class ObjectPool
             return m;
         }
 
+        // A member that rests already is left alone, so that no two spawns hand it out.
         internal void Despawn(Member m)
         {
-            active.Remove(m);
+            if (!active.Remove(m)) return;
             m.SceneObject.SetActive(false);
             inactive.Enqueue(m);
         }

@@ -5,11 +5,15 @@ namespace KivMonoLib.Pool;
 
 /// <summary>
 /// A pool data asset shared by every holder. Resting members are handed out last in, first out; an empty pool grows
-/// through its factory instead of failing. Returning does not check where a member came from or whether it rests.
+/// through its factory instead of failing. Returning does not check where a member came from, but a member that
+/// already rests is not taken twice (two requests would hand out one object).
 /// </summary>
 public abstract class PoolSO<T> : DataAsset, IPool<T>
 {
     protected readonly Stack<T> Available = new();
+
+    // The members in Available, for the resting check on return.
+    private readonly HashSet<T> resting = new();
 
     /// <summary>Cleared when the asset is unloaded; nothing sets it.</summary>
     protected bool HasBeenPrewarmed { get; set; }
@@ -25,11 +29,17 @@ public abstract class PoolSO<T> : DataAsset, IPool<T>
     /// <summary>Adds <paramref name="num"/> new resting members (more on each call).</summary>
     public virtual void Prewarm(int num)
     {
-        for (int i = 0; i < num; i++) Available.Push(Create());
+        for (int i = 0; i < num; i++) Rest(Create());
     }
 
     /// <summary>The member returned last, or a new one when none rests.</summary>
-    public virtual T Request() => Available.Count > 0 ? Available.Pop() : Create();
+    public virtual T Request()
+    {
+        if (Available.Count == 0) return Create();
+        T member = Available.Pop();
+        resting.Remove(member);
+        return member;
+    }
 
     public virtual IEnumerable<T> Request(int num = 1)
     {
@@ -38,16 +48,32 @@ public abstract class PoolSO<T> : DataAsset, IPool<T>
         return members;
     }
 
-    public virtual void Return(T member) => Available.Push(member);
+    /// <summary>Puts <paramref name="member"/> to rest; a member that rests already is ignored.</summary>
+    public virtual void Return(T member) => Rest(member);
 
     public virtual void Return(IEnumerable<T> members)
     {
         foreach (T member in members) Return(member);
     }
 
-    protected override void OnUnloaded()
+    /// <summary>Whether <paramref name="member"/> rests in the pool now.</summary>
+    protected bool Rests(T member) => resting.Contains(member);
+
+    /// <summary>Forgets every resting member (they were destroyed with their root).</summary>
+    protected void ForgetResting()
     {
         Available.Clear();
+        resting.Clear();
+    }
+
+    protected override void OnUnloaded()
+    {
+        ForgetResting();
         HasBeenPrewarmed = false;
+    }
+
+    private void Rest(T member)
+    {
+        if (resting.Add(member)) Available.Push(member);
     }
 }

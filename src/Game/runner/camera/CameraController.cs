@@ -81,6 +81,8 @@ public sealed class CameraController : Singleton<CameraController>
         mainCamTF.CompleteTweens();
         endCamTween?.Kill();
         endCamTween = null;
+        // The phases' pitch tweens target this controller; one left running would pitch the new run.
+        World.Tweens.Kill(this);
         offSetToTarget = TargetOffset = originOffset;
         Transform root = playerController.SelfTF;
         camHolderTF.Position = root.TransformPoint(originOffset - Vector3.UnitZ * CruiseTrail(playerController.MaxZSpeed, baseLerp));

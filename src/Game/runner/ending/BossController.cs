@@ -102,13 +102,16 @@ public sealed class BossController : Behaviour
         AISystem.Ins.Bake(centerTF.Position);
     }
 
-    /// <summary>Shows <paramref name="health"/> as digits under the number holder, sized by the scale curve; 0 or less shows nothing.</summary>
+    /// <summary>
+    /// Shows <paramref name="health"/> as digits under the number holder, sized by the scale curve; 0 or less shows
+    /// nothing. The boss's number is always the one given, so that none carries from one level to the next.
+    /// </summary>
     public void SetUpNumber(int health)
     {
         NumberLayout.ReturnAll(numberControllers);
         numberControllers = [];
+        this.health = Math.Max(health, 0);
         if (health <= 0) return;
-        this.health = health;
         numberControllers = SpawnSystem.Ins.GetNumberModels(health);
         NumberLayout.Place(numberControllers, numberHolder, mat, withMaterial: true);
         numberHolder.LocalScale = new Vector3(NumberScale * scaleHolderCurve.Evaluate(health));

@@ -144,7 +144,9 @@ public sealed partial class MaxManager : Behaviour
         Mediation.OnSdkInitializedEvent += OnSdkInitialized;
         World.Log.Info("Mediation: waiting for the SDK");
         InitDone = true;
-        Mediation.SetUserId(platform.Attribution.InstallId);
+        string installId = platform.Attribution.InstallId;
+        Secrets.Of(World).Add(installId);
+        Mediation.SetUserId(installId);
         Mediation.SetSdkKey(settings.MaxSdkKey);
         Mediation.InitializeSdk();
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Services.Ads;
@@ -17,6 +19,9 @@ public sealed partial class FirebaseManager
     public const int LevelConfigParseAbove = 20;
 
     public const double MaxDisablePopUpTime = 10.0;
+
+    /// <summary>Characters of a rejected remote value that reach the log.</summary>
+    public const int LoggedValueLength = 80;
 
     /// <summary>
     /// Applies the active remote values in key order. <see cref="is_remote_config_success"/> ends true unless a value
@@ -113,7 +118,39 @@ public sealed partial class FirebaseManager
 
     private bool Rejected(string key, RemoteConfigValue value, string why)
     {
-        World.Log.Warning($"Remote configuration: \"{key}\" = \"{value.Text}\" {why}; the current value stays.");
+        string text = value.Text ?? "";
+        World.Log.Warning($"Remote configuration: \"{key}\" = \"{ForLog(text)}\" ({text.Length} characters) {why}; the current value stays.");
         return false;
+    }
+
+    /// <summary>
+    /// Outside text as a log line may show it: at most its first <see cref="LoggedValueLength"/> characters, with
+    /// control characters and line separators escaped, so that a value can neither flood the log nor forge lines.
+    /// </summary>
+    internal static string ForLog(string text)
+    {
+        var shown = new StringBuilder(Math.Min(text.Length, LoggedValueLength) + 8);
+        for (int i = 0; i < text.Length && i < LoggedValueLength; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n':
+                    shown.Append("\\n");
+                    break;
+                case '\r':
+                    shown.Append("\\r");
+                    break;
+                case '\t':
+                    shown.Append("\\t");
+                    break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else shown.Append(c);
+                    break;
+            }
+        }
+        if (text.Length > LoggedValueLength) shown.Append('…');
+        return shown.ToString();
     }
 }

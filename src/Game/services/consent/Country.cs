@@ -8,7 +8,7 @@ namespace TallyRun.Game.Services.Consent;
 /// </summary>
 public sealed record Country(string regionName)
 {
-    /// <summary>The answer's region name, or null when the text is not a JSON object with a text <c>regionName</c>.</summary>
+    /// <summary>The answer's region name, or null when the text is not a JSON object with a valid text <c>regionName</c>.</summary>
     public static Country? Read(string? body)
     {
         if (string.IsNullOrEmpty(body)) return null;
@@ -21,7 +21,8 @@ public sealed record Country(string regionName)
                 ? new Country(region.GetString()!)
                 : null;
         }
-        catch (JsonException)
+        // Invalid text inside valid JSON (a lone surrogate) fails only as it is read out, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return null;
         }

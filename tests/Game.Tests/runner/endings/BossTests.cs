@@ -28,6 +28,19 @@ public class BossTests
         Assert.False(end.Run.Player.CanMoveX);
     }
 
+    [Fact]
+    public void SettingTheBossUpAgainCarriesNoNumberFromTheLastLevel()
+    {
+        using var end = new EndingRun(level: 2);
+        BossController boss = end.Setting.BossController!;
+        Assert.Equal(100, boss.Health);
+
+        boss.Init(0, boss.Transform.Position);
+
+        Assert.Equal(0, boss.Health);
+        Assert.Empty(boss.NumberControllers);
+    }
+
     [Theory]
     [InlineData(200, 50, 0.25f)]
     [InlineData(20000, 5, 0.5f)]
