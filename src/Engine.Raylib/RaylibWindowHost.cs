@@ -20,6 +20,9 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
 {
     private static readonly Raylib_cs.Color BarColor = new(18, 20, 30, 255);
 
+    /// <summary>The anti-aliasing the last run used, and the renderer's name when it was looked up.</summary>
+    public (Antialiasing Antialiasing, string? Renderer) Used { get; private set; }
+
     public RunReport Run(World world, RunLimit limit)
     {
         if (DisplayCheck.FindProblem() is { } problem) throw new InvalidOperationException(problem);
@@ -27,22 +30,20 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.Services.Set(control);
         world.Services.Set<IGamepadRumble>(new RaylibGamepadRumble());
 
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        world.Services.Set(new RendererInfo(GraphicsRendererName.Read()));
+        Antialiasing antialiasing = OpenWindow(out string? rendererName);
+        world.Services.Set(new RendererInfo(rendererName ?? "unknown"));
         var mode = new WindowMode(options);
         mode.Restore();
         string? screenshotError = null;
         var meter = new FrameRateMeter();
         try
         {
+            Used = (antialiasing, rendererName);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             using var painter = new RaylibUiPainter();
-            using var renderer = new RaylibRenderer(painter);
+            using var renderer = new RaylibRenderer(painter) { Antialiasing = antialiasing };
             using RaylibAudioDevice audio = RaylibAudioDevice.Open(world);
             screenshotError = Loop(world, limit, control, renderer, audio, meter, mode);
         }
@@ -54,6 +55,35 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
         world.RaiseQuit();
         if (screenshotError is not null) throw new IOException(screenshotError);
         return new RunReport(meter.Frames, meter.MeanFps, meter.SlowestFps);
+    }
+
+    /// <summary>
+    /// Opens the window with the anti-aliasing asked for. Multisampling can only be asked for when a window is made, so
+    /// for <see cref="Antialiasing.Auto"/> the window first opens hidden and without it, the driver names its renderer,
+    /// and only on a graphics card is the window made again with multisampling; otherwise the same window is shown.
+    /// (Closing the only window of a bare X server, as under Xvfb, makes it reset, and a window opened during the
+    /// reset fails: the software path, where that happens, never reopens.)
+    /// </summary>
+    private Antialiasing OpenWindow(out string? rendererName)
+    {
+        const ConfigFlags window = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        bool auto = options.Antialiasing == Antialiasing.Auto;
+        Rl.SetConfigFlags(window | (auto ? ConfigFlags.HiddenWindow : 0) | (options.Antialiasing == Antialiasing.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        rendererName = RendererProbe.CurrentRendererName();
+        Antialiasing antialiasing = AntialiasingChoice.Resolve(options.Antialiasing, rendererName);
+        if (!auto) return antialiasing;
+        if (antialiasing == Antialiasing.Msaa)
+        {
+            Rl.CloseWindow();
+            Rl.SetConfigFlags(window | ConfigFlags.Msaa4xHint);
+            Rl.InitWindow(options.Width, options.Height, options.Title);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        return antialiasing;
     }
 
     /// <summary>Runs frames until the limit, a quit request or the window's close; returns a screenshot error or null.</summary>

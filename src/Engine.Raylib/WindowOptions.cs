@@ -1,3 +1,5 @@
+using TallyRun.Engine.Raylib.Rendering;
+
 namespace TallyRun.Engine.Raylib;
 
 /// <summary>How the window host opens its window and what it saves.</summary>
@@ -9,8 +11,8 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "TallyRun";
 
-    /// <summary>Ask for 4x multisampling of the window (used when the 3D view is drawn at full scale).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>How the 3D view is anti-aliased; <see cref="Antialiasing.Auto"/> looks at the renderer first.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
     /// <summary>Feed the mouse, touch and keys to the world; off when something else (a built-in player) feeds the input.</summary>
     public bool FeedsInput { get; init; } = true;

@@ -72,10 +72,11 @@ public static class App
         var control = new HostControl();
         world.Services.Set(control);
         RunReport report;
+        IHost host;
         try
         {
             buildScene(world, request.Launch);
-            IHost host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
             using var signals = new QuitSignals(control);
             report = host.Run(world, request.Limit);
         }
@@ -102,6 +103,7 @@ public static class App
         output.WriteLine($"frames: {report.Frames}");
         output.WriteLine("fps: " + report.MeanFps.ToString("F1", CultureInfo.InvariantCulture));
         output.WriteLine("fps_slowest_second: " + report.SlowestFps.ToString("F1", CultureInfo.InvariantCulture));
+        if (!request.Headless) output.WriteLine(DescribeAntialiasing(host));
         return ExitOk;
     }
 
@@ -151,9 +153,14 @@ public static class App
             ScreenshotPath = request.ScreenshotPath,
             ScreenshotFrame = request.ScreenshotFrame,
             FeedsInput = !request.Launch.Autoplay,
-            // Multisampling quadruples the software rasteriser's per-pixel work and halves the frame rate; the interface
-            // anti-aliases its own edges.
-            Msaa = false,
+            Antialiasing = request.Antialiasing,
         });
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string DescribeAntialiasing(IHost host)
+    {
+        var (antialiasing, renderer) = ((RaylibWindowHost)host).Used;
+        return $"antialiasing: {antialiasing.ToString().ToLowerInvariant()} (renderer: {renderer ?? "unknown"})";
     }
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Raylib.Ui;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.UI;
 using Camera = TallyRun.Engine.Rendering.Camera;
 using Color = TallyRun.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
@@ -14,9 +16,10 @@ namespace TallyRun.Engine.Raylib.Rendering;
 /// Draws a world into the view rectangle of the window: the main camera's view of every live mesh, trail, instanced
 /// renderer and particle system in view (opaque first, then the sky gradient behind them, then transparent far to
 /// near), then the UI.
-/// Below a render scale of 1 the 3D view is drawn into a smaller texture and stretched over the view.
+/// Below a render scale of 1, or with the edge filter, the 3D view is drawn into a texture and copied over the view
+/// (stretched, and through the edge filter unless anti-aliasing is off).
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IDisposable
 {
     /// <summary>Runs of at least this many renderers sharing a mesh and material are drawn instanced.</summary>
     public const int InstancingThreshold = 4;
@@ -26,18 +29,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly DrawQueue queue = new();
     private readonly InstanceStream instances = new();
+    private readonly EdgeFilter edgeFilter = new();
     private readonly RaylibUiPainter? ui;
     private RenderTexture2D target;
     private ViewFrustum view;
     private int frame;
 
-    public RaylibRenderer(RaylibUiPainter? ui = null) => this.ui = ui;
+    public RaylibRenderer(RaylibUiPainter? ui = null)
+    {
+        this.ui = ui;
+        if (ui is not null) ui.MeshDrawer = this;
+    }
 
     /// <summary>Draw calls the last frame's 3D view made (meshes, runs of a clustered mesh, instanced batches, the sky).</summary>
     public int SceneDrawCalls { get; private set; }
 
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
+
+    /// <summary>The anti-aliasing in use (resolved, never <see cref="Raylib.Rendering.Antialiasing.Auto"/>); the host sets it from the window it opened.</summary>
+    public Antialiasing Antialiasing { get; set; } = Antialiasing.None;
 
     public void Render(World world)
     {
@@ -46,11 +57,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ViewRect view = View;
         float scale = world.RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
+        bool offscreen = scaled || Antialiasing == Antialiasing.Fxaa;
         int width = view.Width, height = view.Height;
         if (scaled)
         {
             width = Math.Max(1, (int)MathF.Round(view.Width * scale));
             height = Math.Max(1, (int)MathF.Round(view.Height * scale));
+        }
+        if (offscreen)
+        {
             EnsureTarget(width, height);
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(Raylib_cs.Color.Black);
@@ -62,14 +77,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         DrawScene(world, (float)width / height);
 
-        if (scaled)
+        if (offscreen)
         {
             Rl.EndTextureMode();
             // Copied without blending: the texture's alpha holds what transparent draws left there, not coverage.
-            var source = new Rectangle(0, 0, width, -height);
             var dest = new Rectangle(view.X, view.Y, view.Width, view.Height);
             Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (Antialiasing == Antialiasing.None)
+            {
+                Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
+            else
+            {
+                edgeFilter.Draw(target.Texture, dest);
+            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -86,6 +107,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
+        edgeFilter.Dispose();
         meshes.Dispose();
         sky.Dispose();
         shader.Dispose();
@@ -232,6 +254,59 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
     }
+
+    // Interface meshes: lit from the upper left and the front, no fog, in a view of the window's pixels.
+    private static readonly RenderSettings UiMeshLook = new() { Fog = false, AmbientColor = new Color(0.5f, 0.5f, 0.58f) };
+    private static readonly Vector3 UiLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.55f, -0.75f));
+    private const float UiDepth = 4000f;
+    private unsafe delegate* unmanaged<uint, void> glClear;
+    private bool glClearLooked;
+
+    unsafe void IUiMeshDrawer.Draw(MeshImage image, Vector2 windowCentre, Vector2 windowSize)
+    {
+        if (image.Mesh is not { } mesh || image.Material is not { } material || windowSize.X <= 0f || windowSize.Y <= 0f) return;
+        if (!glClearLooked)
+        {
+            glClearLooked = true;
+            if (RendererProbe.GlFunction("glClear") is { } export) glClear = (delegate* unmanaged<uint, void>)export;
+        }
+        // Without a clean depth buffer the mesh's own faces cannot be sorted: draw nothing rather than garbage.
+        if (glClear is null) return;
+        GpuMesh gpu = meshes.Get(mesh, frame);
+        Vector3 size = gpu.BoundsMax - gpu.BoundsMin;
+        Quaternion turn = MathUtil.Euler(image.EulerAngles);
+        float fill = Math.Clamp(image.Fill, 0.01f, 1f);
+        float scale = fill * MathF.Min(windowSize.X / MathF.Max(size.X, 1e-4f), windowSize.Y / MathF.Max(size.Y, 1e-4f));
+        float windowHeight = Rl.GetRenderHeight(), windowWidth = Rl.GetRenderWidth();
+        var centre = new Vector3(windowCentre.X, windowHeight - windowCentre.Y, 0f);
+        // Engine space (left-handed, +Z away) into a right-handed space of window pixels with +Y up and +Z towards the eye.
+        Matrix4x4 model = Matrix4x4.CreateTranslation(-(gpu.BoundsMin + gpu.BoundsMax) * 0.5f) * Matrix4x4.CreateFromQuaternion(turn)
+            * Matrix4x4.CreateScale(scale, scale, -scale) * Matrix4x4.CreateTranslation(centre);
+        var projection = new Matrix4x4(
+            2f / windowWidth, 0f, 0f, 0f,
+            0f, 2f / windowHeight, 0f, 0f,
+            0f, 0f, -1f / UiDepth, 0f,
+            -1f, -1f, 0f, 1f);
+
+        glClear(GlDepthBufferBit);
+        shader.Begin();
+        shader.SetFrame(projection, centre + new Vector3(0f, 0f, UiDepth), UiLightDirection, new Color(1f, 0.98f, 0.95f), UiMeshLook);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        BeginMaterial(material);
+        shader.SetModel(model);
+        shader.SetBounds(gpu);
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        if (gpu.Indexed) Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        SceneShader.End();
+    }
+
+    private const uint GlDepthBufferBit = 0x100;
 
     private static void FindLight(World world, out Vector3 direction, out Color color)
     {

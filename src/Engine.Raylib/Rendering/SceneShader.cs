@@ -12,7 +12,7 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     private readonly RlShader shader;
     private readonly int model, viewProjection, instanced;
-    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit;
+    private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit, rimColor, rimWidth;
     private readonly int lightDirection, lightColor, ambientColor, viewPosition;
     private readonly int fogEnabled, fogColor, fogStart, fogEnd;
 
@@ -31,6 +31,8 @@ internal sealed unsafe class SceneShader : IDisposable
         emission = Location("emission");
         glossiness = Location("glossiness");
         unlit = Location("unlit");
+        rimColor = Location("rimColor");
+        rimWidth = Location("rimWidth");
         lightDirection = Location("lightDirection");
         lightColor = Location("lightColor");
         ambientColor = Location("ambientColor");
@@ -70,6 +72,9 @@ internal sealed unsafe class SceneShader : IDisposable
         SetRgb(emission, material.Emission);
         SetFloat(glossiness, Math.Clamp(material.Glossiness, 0f, 1f));
         SetInt(unlit, material.Shading == ShadingMode.Unlit ? 1 : 0);
+        Vector4 rim = material.GetColor(Material.RimColor).ToVector4();
+        Rlgl.SetUniform(rimColor, &rim, (int)ShaderUniformDataType.Vec4, 1);
+        SetFloat(rimWidth, material.RimWidth);
     }
 
     public void SetModel(in Matrix4x4 glModel)

@@ -41,7 +41,8 @@ internal static class Shaders
         """;
 
     // Lit: wrapped diffuse from one directional light, a hemisphere-tinted ambient fill, a Blinn-Phong highlight
-    // whose size and strength follow the glossiness, emission; then linear fog by distance from the eye.
+    // whose size and strength follow the glossiness, emission, a rim colour over the silhouette (where the surface
+    // turns edge-on to the eye: the rounded edges of a slab read as a dark outline); then linear fog by distance.
     public const string SceneFragment = """
         #version 330
         in vec3 worldPosition;
@@ -57,6 +58,8 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float glossiness;
         uniform int unlit;
+        uniform vec4 rimColor;
+        uniform float rimWidth;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -117,6 +120,11 @@ internal static class Shaders
                 float highlight = pow(max(dot(n, h), 0.0), shininess) * glossiness * 0.55 * smoothstep(0.0, 0.2, ndl);
                 vec3 ambient = ambientColor * (0.9 + 0.2 * n.y);
                 color = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+                if (rimColor.a > 0.0)
+                {
+                    float edge = smoothstep(0.8 - rimWidth, 0.8, 1.0 - abs(dot(n, v)));
+                    color = mix(color, rimColor.rgb, edge * rimColor.a);
+                }
             }
             color += emission;
             if (fogEnabled == 1)
@@ -142,8 +150,9 @@ internal static class Shaders
         }
         """;
 
-    // A vertical gradient over the view: the top colour at the top easing into the horizon colour (which the fog
-    // also fades into) over the lower part. A little noise hides 8-bit banding.
+    // A vertical gradient over the view: the horizon colour (which the fog also fades into) over the lower part, where
+    // the void beside the road shows, easing into the top colour over the upper part, where the sky shows above the
+    // far road. A little noise hides 8-bit banding.
     public const string SkyFragment = """
         #version 330
         in vec2 ndc;
@@ -155,7 +164,7 @@ internal static class Shaders
 
         void main()
         {
-            float t = smoothstep(0.1, 1.0, ndc.y * 0.5 + 0.5);
+            float t = smoothstep(0.45, 1.0, ndc.y * 0.5 + 0.5);
             vec3 color = mix(skyHorizon, skyTop, t);
             float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
             finalColor = vec4(color + (noise - 0.5) / 255.0, 1.0);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
@@ -23,6 +24,9 @@ public sealed class RaylibUiPainter : IDisposable
     private TextPainter? texts;
     private bool shaderActive;
     private Rect? scissor;
+
+    /// <summary>Draws the interface's 3D meshes; without one they are skipped.</summary>
+    internal IUiMeshDrawer? MeshDrawer { get; set; }
 
     /// <summary>A TrueType file for regular text; found in the platform's font folders when not set.</summary>
     public string? FontPath { get; set; }
@@ -65,6 +69,11 @@ public sealed class RaylibUiPainter : IDisposable
                     UseShader(false);
                     VectorPainter.Draw(vector, view.Matrix);
                     break;
+                case MeshImage mesh when MeshDrawer is not null:
+                    UseShader(false);
+                    Rlgl.DrawRenderBatchActive();
+                    DrawMesh(mesh, view.Matrix);
+                    break;
             }
         }
         UseShader(false);
@@ -75,6 +84,19 @@ public sealed class RaylibUiPainter : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawMesh(MeshImage image, Matrix3x2 toWindow)
+    {
+        RectTransform rt = image.RectTransform;
+        Matrix3x2 m = rt.ViewMatrix * toWindow;
+        Rect r = rt.LayoutRect;
+        Vector2 a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        Vector2 b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var centre = (a + b) * 0.5f;
+        var size = Vector2.Abs(b - a);
+        MeshDrawer!.Draw(image, centre, size);
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void Dispose()

@@ -25,7 +25,10 @@ public enum GradientStyle
 
 /// <summary>
 /// Surface appearance with named colour and float properties. "_Color" is the main colour; "_EmissionColor" adds
-/// light of its own; "_Color2" runs a gradient from the main colour across the mesh (<see cref="Gradient"/>). A material is shared by every renderer that holds it: copy it to change one alone.
+/// light of its own; "_Color2" runs a gradient from the main colour across the mesh (<see cref="Gradient"/>);
+/// "_RimColor" darkens (or tints) the silhouette where the surface turns away from the eye, by its alpha, over a band
+/// "_RimWidth" wide (0 to 0.8 of the turn from facing the eye to edge-on; 0.25 when unset). A material
+/// is shared by every renderer that holds it: copy it to change one alone.
 /// </summary>
 public sealed class Material
 {
@@ -33,6 +36,9 @@ public sealed class Material
     public const string EmissionColor = "_EmissionColor";
     public const string SecondColor = "_Color2";
     public const string GradientStyleName = "_GradientStyle";
+    public const string RimColor = "_RimColor";
+    public const string RimWidthName = "_RimWidth";
+    public const float DefaultRimWidth = 0.25f;
 
     private readonly Dictionary<string, Color> colors = new();
     private readonly Dictionary<string, float> floats = new();
@@ -86,6 +92,9 @@ public sealed class Material
         get => (GradientStyle)Math.Clamp((int)GetFloat(GradientStyleName), 0, 2);
         set => SetFloat(GradientStyleName, (int)value);
     }
+
+    /// <summary>Width of the rim band ("_RimWidth"), clamped to [0.05, 0.8]; <see cref="DefaultRimWidth"/> when unset.</summary>
+    public float RimWidth => floats.TryGetValue(RimWidthName, out float w) && w > 0f ? Math.Clamp(w, 0.05f, 0.8f) : DefaultRimWidth;
 
     /// <summary>Smoothness in [0, 1] of the specular highlight ("_Glossiness").</summary>
     public float Glossiness

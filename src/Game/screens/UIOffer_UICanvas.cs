@@ -1,6 +1,7 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Glyphs;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Services.Ads;
@@ -8,19 +9,18 @@ using TallyRun.Game.Services.Ads;
 namespace TallyRun.Game.Screens;
 
 /// <summary>
-/// The skin offer: a preview of the number in the offered skin, its name (the skin material's name), and the new
-/// skin owned and equipped for a completed rewarded advert. The preview is drawn on the interface from the
-/// material's colours, since the interface covers the 3D view. Keep works once until the popup closes or its advert
-/// fails.
+/// The skin offer: a preview of the number in the offered skin (solid 3D digits drawn on the interface with the skin's
+/// own material, each turned a little), its name (the skin material's name), and the new skin owned and equipped for
+/// a completed rewarded advert. Keep works once until the popup closes or its advert fails.
 /// </summary>
 public sealed class UIOffer_UICanvas : UICanvas
 {
     public const string KeepPlacementPrefix = "keep_new_skin";
 
-    /// <summary>The second colour of a skin material: the preview runs from the main colour to it across the digits.</summary>
-    public const string SecondColor = "_Color2";
-
-    [ContentField] private VectorImage[] previewDigits = [];
+    /// <summary>The 3D digits of the preview, one per character of <see cref="previewText"/>.</summary>
+    [ContentField] private MeshImage[] previewDigits = [];
+    [ContentField] private GlyphMeshes previewGlyphs = null!;
+    [ContentField] private string previewText = "128";
     [ContentField] private Label skinNameTxt = null!;
     [ContentField] private ButtonController keepButton = null!;
     [ContentField] private ButtonController noThankButton = null!;
@@ -49,16 +49,10 @@ public sealed class UIOffer_UICanvas : UICanvas
         SetSkinName(material.Name);
     }
 
-    /// <summary>Colours the preview from <paramref name="mat"/>: its main colour to its second colour, through the hues between.</summary>
+    /// <summary>Gives every digit of the preview the skin material <paramref name="mat"/>.</summary>
     public void SetRenderer(Material mat)
     {
-        Color from = mat.Color;
-        Color to = mat.HasColor(SecondColor) ? mat.GetColor(SecondColor) : from;
-        for (int i = 0; i < previewDigits.Length; i++)
-        {
-            float t = previewDigits.Length == 1 ? 0f : i / (float)(previewDigits.Length - 1);
-            previewDigits[i].Color = HueBlend.Lerp(from, to, t);
-        }
+        foreach (MeshImage digit in previewDigits) digit.Material = mat;
     }
 
     public void SetSkinName(string name) => skinNameTxt.Text = name;
@@ -77,6 +71,7 @@ public sealed class UIOffer_UICanvas : UICanvas
     protected override void Awake()
     {
         ScreenCamera.Assign(this);
+        for (int i = 0; i < previewDigits.Length && i < previewText.Length; i++) previewDigits[i].Mesh = previewGlyphs.Get(previewText[i].ToString());
         keepButton.onClick.AddListener(ButtonKeepIt);
         noThankButton.onClick.AddListener(ButtonNoThank);
     }

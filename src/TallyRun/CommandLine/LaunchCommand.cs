@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.CommandLine;
 
@@ -87,6 +88,14 @@ public sealed class LaunchCommand
         HelpName = "SCREEN",
     };
 
+    private readonly Option<Antialiasing> antialiasing = new("--antialiasing")
+    {
+        Description = "Edge smoothing of the 3D view: auto (4x multisampling on a graphics card, none on a software renderer), msaa, fxaa (an edge filter) or none",
+        HelpName = "MODE",
+        CustomParser = ParseAntialiasing,
+        DefaultValueFactory = _ => Antialiasing.Auto,
+    };
+
     private readonly Option<string?> minigame = new("--minigame")
     {
         Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
@@ -115,7 +124,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("TallyRun: steer a big 3D number through arithmetic gates along a curved road.")
         {
-            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, minigame, fullscreen, demo, seed,
+            size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, antialiasing, minigame, fullscreen, demo, seed,
         };
         devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
         Root.Validators.Add(CheckCombinations);
@@ -142,6 +151,7 @@ public sealed class LaunchCommand
         Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
         ScreenshotPath = result.GetValue(screenshot),
         ScreenshotFrame = result.GetValue(screenshotAt),
+        Antialiasing = result.GetValue(antialiasing),
         Demo = result.GetValue(demo),
         Launch = new LaunchOptions
         {
@@ -164,6 +174,7 @@ public sealed class LaunchCommand
         if (noWindow && (shot || shotAt)) result.AddError("--screenshot needs a window: it cannot be used with --headless.");
         if (noWindow && result.GetValue(fullscreen)) result.AddError("--fullscreen needs a window: it cannot be used with --headless.");
         if (result.GetResult(devShow) is not null && !result.GetValue(dev)) result.AddError("--dev-show is a development tool: it needs --dev.");
+        if (noWindow && result.GetResult(antialiasing) is not null) result.AddError("--antialiasing smooths the window's view: it cannot be used with --headless.");
         if (shotAt && !shot) result.AddError("--screenshot-at needs --screenshot FILE to say where to save the frame.");
         if (shotAt && result.GetResult(frames) is not null && result.GetValue(screenshotAt) > result.GetValue(frames))
         {
@@ -186,6 +197,20 @@ public sealed class LaunchCommand
         }
         r.AddError($"--size expects WIDTHxHEIGHT in pixels, each from {MinWindowSide} to {MaxWindowSide} (for example 540x960), not '{text}'.");
         return WindowSize.Default;
+    }
+
+    private static Antialiasing ParseAntialiasing(ArgumentResult r)
+    {
+        string text = Token(r);
+        switch (text.ToLowerInvariant())
+        {
+            case "auto": return Antialiasing.Auto;
+            case "msaa": return Antialiasing.Msaa;
+            case "fxaa": return Antialiasing.Fxaa;
+            case "none": return Antialiasing.None;
+        }
+        r.AddError($"--antialiasing expects auto, msaa, fxaa or none, not '{text}'.");
+        return Antialiasing.Auto;
     }
 
     private static int? ParsePositiveInt(ArgumentResult r, string name)

@@ -1,4 +1,5 @@
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.CommandLine;
 
@@ -30,6 +31,9 @@ public sealed record RunRequest
 
     /// <summary>Frame to save; null means the last one.</summary>
     public int? ScreenshotFrame { get; init; }
+
+    /// <summary>How the window anti-aliases the 3D view.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 
     /// <summary>Run the engine's demo scene instead of the game.</summary>
     public bool Demo { get; init; }

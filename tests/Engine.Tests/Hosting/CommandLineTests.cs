@@ -2,6 +2,7 @@ using TallyRun.CommandLine;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Raylib.Rendering;
 
 namespace TallyRun.Engine.Tests.Hosting;
 
@@ -31,6 +32,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "cannot be used with --headless")]
     [InlineData("--screenshot-at 5", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--frames 10 --screenshot shot.png --screenshot-at 11", "--screenshot-at 11 is after the last frame (--frames 10)")]
+    [InlineData("--antialiasing smooth", "--antialiasing expects auto, msaa, fxaa or none, not 'smooth'")]
+    [InlineData("--headless --antialiasing fxaa", "--antialiasing smooths the window's view: it cannot be used with --headless")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames", "--frames")]
     public void BadOptionsEndWithAClearMessageAndANonZeroExitCode(string args, string message)
@@ -48,7 +51,7 @@ public class CommandLineTests
         var command = new LaunchCommand();
         IReadOnlyList<string> errors = command.TryParse(
             ["--size", "720x1280", "--frames", "90", "--seconds", "4", "--level", "3", "--autoplay", "--screenshot", shot,
-             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--seed", "-12"],
+             "--screenshot-at", "30", "--data-dir", "data", "--offline", "--dev", "--antialiasing", "FXAA", "--seed", "-12"],
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
@@ -57,6 +60,7 @@ public class CommandLineTests
         Assert.Equal(new RunLimit(90, 4.0), request.Limit);
         Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
         Assert.Equal(30, request.ScreenshotFrame);
+        Assert.Equal(Antialiasing.Fxaa, request.Antialiasing);
         Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
     }
 
@@ -90,6 +94,7 @@ public class CommandLineTests
         Assert.Equal(RunLimit.None, request.Limit);
         Assert.Null(request.ScreenshotPath);
         Assert.Null(request.Launch.Level);
+        Assert.Equal(Antialiasing.Auto, request.Antialiasing);
     }
 
     [Theory]

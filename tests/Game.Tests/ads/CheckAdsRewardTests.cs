@@ -35,6 +35,19 @@ public class CheckAdsRewardTests : IDisposable
     }
 
     [Fact]
+    public void AButtonWaitingForAnAdvertKeepsItsOpaqueColoursRatherThanTheGreyDisabledLook()
+    {
+        AdvertGame ads = AdvertGame.Start(folder, setting: AdvertGame.Quick(fillRate: 0.0));
+        UIManager.Ins.Open<UIFail_UICanvas>();
+        ads.Seconds(3);
+        CheckAdsReward check = ads.Game.Scene.Transform.Find("Managers/UIManager/Fail Screen/MainPanel/Skip")!.SceneObject.GetComponent<CheckAdsReward>()!;
+
+        Assert.False(check.GetComponent<ButtonController>()!.IsInteractable);
+        Assert.Equal(CheckAdsReward.WaitingTint, check.GetComponent<Image>()!.StateTint);
+        Assert.Equal(1f, CheckAdsReward.WaitingTint.A);
+    }
+
+    [Fact]
     public void WithNoAdvertReadyTheButtonStaysUnavailableAndRemovingTheDecorationFreesIt()
     {
         AdvertGame ads = AdvertGame.Start(folder, setting: AdvertGame.Quick(fillRate: 0.0));

@@ -34,6 +34,21 @@ public class RatingTests : IDisposable
     }
 
     [Fact]
+    public void NotNowClosesThePopupWithoutAReviewAndItStaysShown()
+    {
+        AdvertGame ads = AdvertGame.Start(folder, waitForAdverts: false);
+        UiRatePopUp_UICanvas popup = Open(ads);
+
+        popup.Transform.Find("Panel/NotNow")!.SceneObject.GetComponent<TallyRun.Engine.UI.Button>()!.OnClick.Invoke();
+        ads.Game.Frame();
+
+        Assert.False(popup.IsOpening());
+        Assert.Equal(0, popup.Rate);
+        Assert.True(ads.Game.Save.IsShowRateUp);
+        Assert.Null(ads.Screens.ReviewSheet);
+    }
+
+    [Fact]
     public void TwoStarsThankThePlayerAndCloseAfterTheRemoteDelay()
     {
         AdvertGame ads = AdvertGame.Start(folder, waitForAdverts: false);

@@ -1,3 +1,4 @@
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Numbers;
@@ -87,5 +88,31 @@ public class GatePlayTests
         right.Set(MathType.Mul, 2);
         Assert.Equal("x2", run.Find<GlyphText>("Wall 1/Gates/Right/Label").Text);
         Assert.Equal("gate_green", run.Find<MeshRenderer>("Wall 1/Gates/Right/Panel").Material!.Name);
+    }
+
+    [Theory]
+    // A sign stands as tall as the digits beside it (it is authored about half their height).
+    [InlineData(MathType.Mul, 2)]
+    [InlineData(MathType.Sub, 5)]
+    [InlineData(MathType.Devive, 3)]
+    // Long labels shrink to stay inside the frame.
+    [InlineData(MathType.Plus, 100)]
+    [InlineData(MathType.Sub, 250)]
+    public void AGateLabelsSignIsAsTallAsItsDigitsAndTheLabelFitsInsideTheFrame(MathType type, int value)
+    {
+        using var run = new RunnerFixture();
+        (_, MathWallController right) = run.Gates(1);
+        right.Set(type, value);
+        GlyphText label = run.Find<GlyphText>("Wall 1/Gates/Right/Label");
+        var glyphs = new List<Transform>();
+        for (int i = 0; i < label.Transform.ChildCount; i++)
+        {
+            if (label.Transform.GetChild(i) is { SceneObject: { Name: "Glyph", ActiveSelf: true } } g) glyphs.Add(g);
+        }
+        Transform sign = glyphs[0], digit = glyphs[1];
+
+        Assert.Equal(1.55f * digit.LocalScale.Y, sign.LocalScale.Y, 3);
+        Assert.True(label.Width <= 2.25f + 1e-4f, $"'{label.Text}' is {label.Width} wide");
+        Assert.True(label.Width * label.Transform.LocalScale.X < 3.3f, "the label fits the frame's opening");
     }
 }

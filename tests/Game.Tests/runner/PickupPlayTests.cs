@@ -57,7 +57,7 @@ public class PickupPlayTests
         Assert.Equal("number_red", food.CurrentMaterial!.Name);
         Assert.All(food.NumberControllers, d => Assert.Equal("number_red", ReadMaterial(d!)));
         run.Player.Health = 5;
-        Assert.Equal("pickup_blue", food.CurrentMaterial!.Name);
+        Assert.Equal("pickup", food.CurrentMaterial!.Name);
     }
 
     [Fact]

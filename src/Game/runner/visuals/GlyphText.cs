@@ -9,7 +9,9 @@ namespace TallyRun.Game.Runner.Visuals;
 /// <summary>
 /// A line of solid 3D glyphs ("x2", "÷3", "-5"), centred on its object in x and, when asked, in y (a glyph is one
 /// unit high from its baseline). An optional shadow material draws a dark flat copy of each glyph just behind it, so
-/// light labels read on light panels. Changing the text lays the glyphs out again, reusing the renderers it made before.
+/// light labels read on light panels. Signs (every glyph but a digit) can be drawn larger than they are authored, about
+/// the digits' mid-height, so that "x" and "-" stand as tall as the digits beside them; a line wider than
+/// <see cref="maxWidth"/> shrinks to fit. Changing the text lays the glyphs out again, reusing the renderers it made before.
 /// </summary>
 public sealed class GlyphText : Behaviour
 {
@@ -20,6 +22,8 @@ public sealed class GlyphText : Behaviour
     [ContentField] private float shadowScale = 1.06f;
     [ContentField] private float tracking = 0.02f;
     [ContentField] private bool centreVertically = true;
+    [ContentField] private float signScale = 1f;
+    [ContentField] private float maxWidth = 0f;
     [ContentField] private string text = "";
 
     private readonly List<MeshRenderer> faces = new();
@@ -62,25 +66,30 @@ public sealed class GlyphText : Behaviour
         laidOut = text;
         float width = 0f;
         for (int i = 0; i < text.Length; i++) width += Advance(text[i]) + (i > 0 ? tracking : 0f);
-        Width = width;
+        float fit = maxWidth > 0f && width > maxWidth ? maxWidth / width : 1f;
+        Width = width * fit;
         float x = -width * 0.5f, y = centreVertically ? -0.5f : 0f;
         for (int i = 0; i < text.Length; i++)
         {
-            float advance = Advance(text[i]);
-            string name = NameOf(text[i]);
+            char c = text[i];
+            float advance = Advance(c);
+            float size = GlyphScale(c);
+            string name = NameOf(c);
             bool known = glyphs.Glyphs.TryGet(name, out _);
-            Mesh? mesh = known ? glyphs.Get(name) : null;
+            // A glyph stands on its baseline: a larger sign moves down by half its growth to keep its middle level.
+            var place = new Vector3(x + advance * 0.5f, y + DigitMiddle * (1f - size), 0f) * fit;
             MeshRenderer face = Slot(faces, i, "Glyph");
-            face.Mesh = mesh;
+            face.Mesh = known ? glyphs.Get(name) : null;
             face.Material = material;
-            face.Transform.LocalPosition = new Vector3(x + advance * 0.5f, y, 0f);
+            face.Transform.LocalPosition = place;
+            face.Transform.LocalScale = new Vector3(size * fit, size * fit, 1f);
             if (shadowMaterial is not null)
             {
                 MeshRenderer shadow = Slot(shadows, i, "Shadow");
                 shadow.Mesh = known ? glyphs.GetFlat(name) : null;
                 shadow.Material = shadowMaterial;
-                shadow.Transform.LocalPosition = new Vector3(x + advance * 0.5f, y, 0f) + shadowOffset;
-                shadow.Transform.LocalScale = new Vector3(shadowScale, shadowScale, 1f);
+                shadow.Transform.LocalPosition = place + shadowOffset * fit;
+                shadow.Transform.LocalScale = new Vector3(shadowScale * size * fit, shadowScale * size * fit, 1f);
             }
             x += advance + tracking;
         }
@@ -88,7 +97,12 @@ public sealed class GlyphText : Behaviour
         Hide(shadows, shadowMaterial is null ? 0 : text.Length);
     }
 
-    private float Advance(char c) => glyphs.Glyphs.TryGet(NameOf(c), out Glyph? g) ? g.Advance : 0.5f;
+    /// <summary>Digits are one unit high from the baseline; signs scale about this height.</summary>
+    private const float DigitMiddle = 0.5f;
+
+    private float GlyphScale(char c) => char.IsAsciiDigit(c) ? 1f : signScale;
+
+    private float Advance(char c) => (glyphs.Glyphs.TryGet(NameOf(c), out Glyph? g) ? g.Advance : 0.5f) * GlyphScale(c);
 
     private MeshRenderer Slot(List<MeshRenderer> renderers, int index, string name)
     {

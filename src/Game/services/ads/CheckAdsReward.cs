@@ -12,12 +12,17 @@ namespace TallyRun.Game.Services.Ads;
 /// <summary>
 /// Decorates a rewarded-advert button: every 0.5 s it asks whether a rewarded advert is ready (or the build grants
 /// rewards without one) and shows it one poll later: clickable with a still advert icon when ready, not clickable with
-/// a spinning icon when not. A freshly activated button therefore shows the unavailable look first.
+/// a spinning icon when not. A freshly activated button therefore shows the unavailable look first: the spinning icon
+/// alone says so, the button keeping its colours (only a touch dimmer, <see cref="WaitingTint"/>) rather than the
+/// greyed, see-through look of a disabled control, so that it does not blink from grey to bright as it opens.
 /// </summary>
 public sealed class CheckAdsReward : Behaviour
 {
     public const float PollInterval = 0.5f;
     public const float SpinSeconds = 2f;
+
+    /// <summary>The tint of the decorated button while it waits for an advert.</summary>
+    public static readonly Color WaitingTint = new(0.94f, 0.94f, 0.94f, 1f);
 
     private static readonly WaitSeconds PollWait = new(PollInterval);
 
@@ -57,6 +62,7 @@ public sealed class CheckAdsReward : Behaviour
     protected override void OnEnable()
     {
         canvasGroup ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        if (GetComponent<Selectable>() is { } button) button.DisabledTint = WaitingTint;
         if (imgIconAds is not null && !iconSizeKnown)
         {
             iconNativeSize = imgIconAds.RectTransform.SizeDelta;

@@ -13,6 +13,7 @@ namespace TallyRun.Game.Services.Consent;
 /// The five-star rating popup, opened once per saved record on the configured level; opening it marks it shown. A
 /// rating lights the stars up to it: 4 or 5 stars open the store's review sheet (the return from it shows no
 /// app-open advert) and close the popup; 1 to 3 stars show the thank-you and close after <see cref="DisablePopUpTime"/>.
+/// "Not now" closes it without a rating (it still counts as shown).
 /// </summary>
 public sealed class UiRatePopUp_UICanvas : UICanvas
 {
@@ -20,6 +21,7 @@ public sealed class UiRatePopUp_UICanvas : UICanvas
     [ContentField] private SceneObject[] shows = [];
     [ContentField] private Button[] starButtons = [];
     [ContentField] private SceneObject? thankYou = null;
+    [ContentField] private Button? notNowButton = null;
 
     /// <summary>The chosen number of stars.</summary>
     public int Rate = 5;
@@ -76,6 +78,13 @@ public sealed class UiRatePopUp_UICanvas : UICanvas
             int rate = i + 1;
             starButtons[i].OnClick.AddListener(() => SetStar(rate));
         }
+        notNowButton?.OnClick.AddListener(NotNow);
+    }
+
+    /// <summary>Closes the popup without a rating, unless a rating is already being thanked for.</summary>
+    public void NotNow()
+    {
+        if (!ShowsThankYou) UIManager.Ins.Close<UiRatePopUp_UICanvas>();
     }
 
     private IEnumerator CloseLater()
