@@ -13,7 +13,7 @@ public sealed class ConsentFormView : Behaviour
 {
     public const string FirstNote = "You can change your choice at any time in the game's settings, under Privacy.";
     public const string ConsentedNote = "You consented: your adverts are personalised. You can withdraw your consent here at any time.";
-    public const string DeclinedNote = "You did not consent: your adverts are not personalised. You can change your choice here at any time.";
+    public const string DeclinedNote = "You did not consent: your adverts are not personalised. You can change that here at any time.";
 
     private const float AutoplayBeat = 0.5f;
 
