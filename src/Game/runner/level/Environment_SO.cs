@@ -5,12 +5,31 @@ using Color = TallyRun.Engine.Rendering.Color;
 namespace TallyRun.Game.Runner.Level;
 
 /// <summary>
-/// A level's palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the
-/// horizon) and the fog colour, into which the far road melts. The level controller gives both to
-/// <see cref="LevelSetting_SO.SetSkyBox"/>.
+/// A palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the horizon) and
+/// the fog colour, into which the far road melts. A runner level's controller gives both to
+/// <see cref="LevelSetting_SO.SetSkyBox"/>; an attack map applies its own.
 /// </summary>
 public sealed class Environment_SO : DataAsset
 {
+    public const string HorizonColor = "_HorizonColor";
+
     public Material? SkyMat;
     public Color FogColor = Color.White;
+
+    /// <summary>Makes this palette the scene's sky and fog.</summary>
+    public void ApplyTo(RenderSettings settings) => Apply(settings, SkyMat, FogColor);
+
+    /// <summary>
+    /// Makes <paramref name="sky"/> the sky (its horizon colour, else the fog colour, at the horizon) and
+    /// <paramref name="fogColor"/> the fog; no sky material keeps the sky as it was.
+    /// </summary>
+    public static void Apply(RenderSettings settings, Material? sky, Color fogColor)
+    {
+        if (sky is not null)
+        {
+            settings.SkyTop = sky.Color;
+            settings.SkyHorizon = sky.HasColor(HorizonColor) ? sky.GetColor(HorizonColor) : fogColor;
+        }
+        settings.FogColor = fogColor;
+    }
 }

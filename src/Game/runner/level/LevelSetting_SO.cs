@@ -18,9 +18,6 @@ namespace TallyRun.Game.Runner.Level;
 /// </summary>
 public sealed class LevelSetting_SO : DataAsset
 {
-    /// <summary>The sky material's colour property for the horizon.</summary>
-    public const string HorizonColor = "_HorizonColor";
-
     /// <summary>Walls in a row of end walls; wall i (0-based) has the value 100 × (i + 1).</summary>
     public const int EndWallCount = 30;
 
@@ -219,19 +216,6 @@ public sealed class LevelSetting_SO : DataAsset
         RoadPiecesLaid++;
     }
 
-    /// <summary>
-    /// Makes <paramref name="newskybox"/> the scene's sky (its "_Color" the top of the gradient, its "_HorizonColor"
-    /// the horizon, else the fog colour) and <paramref name="fogColor"/> the fog, into which the far road melts. No
-    /// sky material keeps the sky as it was.
-    /// </summary>
-    public void SetSkyBox(Material? newskybox, Color fogColor)
-    {
-        RenderSettings settings = World.Current.RenderSettings;
-        if (newskybox is not null)
-        {
-            settings.SkyTop = newskybox.Color;
-            settings.SkyHorizon = newskybox.HasColor(HorizonColor) ? newskybox.GetColor(HorizonColor) : fogColor;
-        }
-        settings.FogColor = fogColor;
-    }
+    /// <summary>Makes <paramref name="newskybox"/> the scene's sky and <paramref name="fogColor"/> its fog; no sky material keeps the sky as it was.</summary>
+    public void SetSkyBox(Material? newskybox, Color fogColor) => Environment_SO.Apply(World.Current.RenderSettings, newskybox, fogColor);
 }
