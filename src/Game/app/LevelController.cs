@@ -60,6 +60,7 @@ public sealed class LevelController : Behaviour
         if (environment_SO is not null) levelSetting.SetSkyBox(environment_SO.SkyMat, environment_SO.FogColor);
         levelSetting.SetUp(pathContainter, wallCount, targetDame, bossHealth);
         levelSetting.roadEndtf = roadEndTF;
+        levelSetting.Environment = environment_SO;
         levelSetting.CreateEndWalls();
         SpawnSystem.Ins.Prewarm();
     }

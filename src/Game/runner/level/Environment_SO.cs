@@ -5,9 +5,11 @@ using Color = TallyRun.Engine.Rendering.Color;
 namespace TallyRun.Game.Runner.Level;
 
 /// <summary>
-/// A palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the horizon) and
-/// the fog colour, into which the far road melts. A runner level's controller gives both to
-/// <see cref="LevelSetting_SO.SetSkyBox"/>; an attack map applies its own.
+/// A level's palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the
+/// horizon), the fog colour, into which the far road melts, and the accent that the level's boss and its soldiers
+/// wear: a bold colour of the palette's own family that stands apart from its sky, its road and the runner's number.
+/// A runner level's controller gives the sky and the fog to <see cref="LevelSetting_SO.SetSkyBox"/>; an attack map
+/// applies them itself.
 /// </summary>
 public sealed class Environment_SO : DataAsset
 {
@@ -15,6 +17,7 @@ public sealed class Environment_SO : DataAsset
 
     public Material? SkyMat;
     public Color FogColor = Color.White;
+    public Color AccentColor = new(0.54f, 0.17f, 0.89f);
 
     /// <summary>Makes this palette the scene's sky and fog.</summary>
     public void ApplyTo(RenderSettings settings) => Apply(settings, SkyMat, FogColor);
