@@ -162,6 +162,7 @@ public sealed class RaylibWindowHost(WindowOptions options) : IHost
             bool last = limit.IsReached(meter.Frames + 1, world.Time.UnscaledTime - startTime) || control.QuitRequested;
             if (shotPending && (options.ScreenshotFrame == world.Time.FrameCount || (options.ScreenshotFrame is null && last)))
             {
+                world.Log.Info($"Screenshot of frame {world.Time.FrameCount}: the 3D view took {renderer.SceneDrawCalls} draw calls.");
                 shotError = SaveScreenshot(options.ScreenshotPath!);
                 shotPending = false;
             }

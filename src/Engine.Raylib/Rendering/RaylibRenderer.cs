@@ -46,6 +46,9 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         if (ui is not null) ui.MeshDrawer = this;
     }
 
+    /// <summary>Draw calls the last frame's 3D view made (meshes, runs of a clustered mesh, instanced batches, the sky).</summary>
+    public int SceneDrawCalls { get; private set; }
+
     public int UploadedMeshes => meshes.Count;
 
     public int UploadedTextures => (target.Id != 0 ? 1 : 0) + (ui?.TextureCount ?? 0);
@@ -155,11 +158,13 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
 
     private void DrawScene(World world, float aspect)
     {
+        SceneDrawCalls = 0;
         RenderSettings settings = world.RenderSettings;
         Camera? camera = Camera.Main(world);
         if (camera is null)
         {
             sky.Draw(settings);
+            SceneDrawCalls++;
             return;
         }
         Vector3 eye = camera.Transform.Position;
@@ -179,6 +184,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         for (int i = 0; i < queue.BatchCount; i++) DrawBatch(ref queue.Batch(i));
         SceneShader.End();
         sky.Draw(settings);
+        SceneDrawCalls++;
 
         shader.Begin();
         Rlgl.EnableColorBlend();
@@ -213,6 +219,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
                 shader.SetInstanced();
                 shader.SetBounds(first.Mesh);
                 instances.Draw(first.Mesh);
+                SceneDrawCalls++;
             }
             else
             {
@@ -237,6 +244,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         if (mesh.Indexed) Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         Rlgl.DisableVertexArray();
+        SceneDrawCalls++;
     }
 
     // Consecutive visible runs go out as one draw.
@@ -257,6 +265,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
             int start = clusters.Start(first), count = clusters.Start(c) - start;
             if (mesh.Indexed) Rlgl.DrawVertexArrayElements(start, count, null);
             else Rlgl.DrawVertexArray(start, count);
+            SceneDrawCalls++;
         }
         Rlgl.DisableVertexArray();
     }
@@ -279,6 +288,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         shader.SetInstanced();
         shader.SetBounds(mesh);
         instances.Draw(mesh);
+        SceneDrawCalls++;
     }
 
     private void BeginMaterial(TallyRun.Engine.Rendering.Material material)

@@ -35,6 +35,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Free-form tag for simple lookups.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Marked by static batching: the meshes under this object were merged where they stood, so they must not move.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Physics layer 0..31.</summary>
     public int Layer
     {

@@ -57,7 +57,7 @@ public sealed class LevelController : Behaviour
             break;
         }
         SpawnSystem.Ins.PlayerController.Init(pathContainter);
-        environment_SO?.ApplyTo(World.RenderSettings);
+        if (environment_SO is not null) levelSetting.SetSkyBox(environment_SO.SkyMat, environment_SO.FogColor);
         levelSetting.SetUp(pathContainter, wallCount, targetDame, bossHealth);
         levelSetting.roadEndtf = roadEndTF;
         levelSetting.Environment = environment_SO;

@@ -11,7 +11,8 @@ namespace TallyRun.Game.Audio;
 /// its clip has played out and leaves the vault then, so its key no longer reaches it. One cue sounds at most
 /// <see cref="MaxVoicesPerCue"/> times at once: a further play stops the cue's oldest one, which falls silent over a
 /// few milliseconds, so a burst of the same sound (a soldier's poof every frame) stays a texture, not a wall of
-/// sound. Also applies the master volume channel to the mixer.
+/// sound. Also applies the master volume channel to the mixer, and while active answers the requests of its audio cue
+/// channel (play, stop, finish).
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
@@ -28,12 +29,16 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     [ContentField] private AudioConfigurationSO defaultSettingSO = null!;
     [ContentField] private string masterAttenuationPram = "MasterAttenuation";
+    [ContentField] private AudioCueEventChannelSO? _audioCueEventChannel = null;
 
     private SoundEmitterVault _soundEmitterVault = null!;
     private SoundEmitter? _musicSoundEmitter;
     private Action<SoundEmitter>? onFinished;
     private Action<SoundEmitter>? onMusicFinished;
     private Action<int>? onMasterVolume;
+    private Func<AudioCueSO, AudioConfigurationSO, Vector3, AudioCueKey>? onPlayRequested;
+    private Func<AudioCueKey, bool>? onStopRequested;
+    private Func<AudioCueKey, bool>? onFinishRequested;
     private AudioClip[] clips = new AudioClip[2];
 
     public SoundEmitterVault Vault => _soundEmitterVault;
@@ -187,9 +192,23 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         onMasterVolume ??= ChangeMasterVolume;
         _masterAttenuationChannel.OnEventRaised += onMasterVolume;
+        if (_audioCueEventChannel is not { } channel) return;
+        onPlayRequested ??= PlayAudioCue;
+        onStopRequested ??= StopAudioCue;
+        onFinishRequested ??= FinishAudioCue;
+        channel.OnAudioCuePlayRequested += onPlayRequested;
+        channel.OnAudioCueStopRequested += onStopRequested;
+        channel.OnAudioCueFinishRequested += onFinishRequested;
     }
 
-    protected override void OnDisable() => _masterAttenuationChannel.OnEventRaised -= onMasterVolume;
+    protected override void OnDisable()
+    {
+        _masterAttenuationChannel.OnEventRaised -= onMasterVolume;
+        if (_audioCueEventChannel is not { } channel) return;
+        channel.OnAudioCuePlayRequested -= onPlayRequested;
+        channel.OnAudioCueStopRequested -= onStopRequested;
+        channel.OnAudioCueFinishRequested -= onFinishRequested;
+    }
 
     private void ChangeMasterVolume(int volume) => MonoExtension.SetAttenuation(_mainMixer.Mixer, masterAttenuationPram, volume);
 

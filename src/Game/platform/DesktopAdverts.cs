@@ -14,11 +14,12 @@ public static class DesktopAdverts
         DesktopAdSetting used = (setting ?? DesktopAdSetting.Load(folder, world.Log)).Sanitised();
         var screens = new StandInScreens(world, autoplay);
         var record = new StandInRecord(new JsonLinesFile(folder, StandInRecord.FileName, clock, world.Log), world);
+        var consent = new DesktopConsentForm(timers, connectivity, used, screens, record, folder, world.Log);
         return new AdvertServices
         {
-            Mediation = new SimulatedMediation(timers, connectivity, used, screens, record, seed),
-            Consent = new DesktopConsentForm(timers, connectivity, used, screens, record, folder, world.Log),
-            DirectAds = new SimulatedDirectAds(timers, connectivity, used, screens, record, unchecked(seed + 1)),
+            Mediation = new SimulatedMediation(timers, connectivity, used, screens, record, consent, seed),
+            Consent = consent,
+            DirectAds = new SimulatedDirectAds(timers, connectivity, used, screens, record, consent, unchecked(seed + 1)),
             Review = new DesktopInAppReview(timers, connectivity, used, screens, record),
             Web = new HttpWebRequests(world),
             Browser = new DesktopBrowser(world.Log),

@@ -7,8 +7,10 @@ namespace TallyRun.Game.Platform;
 /// <summary>
 /// The desktop stand-in for the consent SDK. The information update answers after the set delay (an error offline).
 /// When consent is required (a setting) and the player has not answered yet, the form is shown over the game; the
-/// answer is kept in <c>consent_form.json</c> in the data folder, so the form is shown once. Adverts may be requested
-/// once the player has answered either way, or when no consent is required.
+/// answer is kept in <c>consent_form.json</c> in the data folder, so the form is shown once by itself; the privacy
+/// options form shows it again from the game's settings, where the answer can be changed or the form closed as it was.
+/// Adverts may be requested once the player has answered either way, or when no consent is required; they are
+/// personalised only with consent (or when none is required).
 /// </summary>
 public sealed class DesktopConsentForm : IConsentSdk
 {
@@ -90,6 +92,32 @@ public sealed class DesktopConsentForm : IConsentSdk
     }
 
     public bool CanRequestAds() => !setting.ConsentRequired || Answer is not null;
+
+    /// <summary>Whether the player's answer lets adverts be personalised.</summary>
+    public bool AllowsPersonalisedAds => !setting.ConsentRequired || Answer == true;
+
+    public bool IsPrivacyOptionsRequired => setting.ConsentRequired && (infoUpdated || Answer is not null);
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> dismissed)
+    {
+        ConsentError? refused = !IsPrivacyOptionsRequired ? new ConsentError(3, "no consent applies to this player")
+            : formPending || screens.ConsentForm is not null ? new ConsentError(4, "a consent form is already up")
+            : null;
+        if (refused is not null)
+        {
+            timers.Run(0, () => dismissed(refused));
+            return;
+        }
+        formPending = true;
+        record.Write("consent", "form shown", detail: "privacy options");
+        screens.OpenPrivacyOptionsForm(Answer, consent =>
+        {
+            formPending = false;
+            if (consent is bool given) Keep(given);
+            else record.Write("consent", "form closed");
+            dismissed(null);
+        });
+    }
 
     private void Keep(bool consent)
     {

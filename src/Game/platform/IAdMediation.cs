@@ -85,6 +85,9 @@ public interface IAdMediation
 
     void InitializeSdk();
 
+    /// <summary>The player opted out of the sale of personal information (California): from the next request on, adverts are not personalised.</summary>
+    void SetDoNotSell(bool doNotSell);
+
     void LoadInterstitial(string unitId);
 
     bool IsInterstitialReady(string unitId);

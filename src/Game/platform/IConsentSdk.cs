@@ -17,4 +17,17 @@ public interface IConsentSdk
 
     /// <summary>Whether adverts may be requested under the consent the player gave.</summary>
     bool CanRequestAds();
+
+    /// <summary>
+    /// Whether consent applies to this player, so the game must offer a way back to the form (a privacy entry in its
+    /// settings). Known once the consent information was updated, or from an answer the player gave before.
+    /// </summary>
+    bool IsPrivacyOptionsRequired { get; }
+
+    /// <summary>
+    /// Shows the consent form again, with the player's current answer, so that it can be changed or withdrawn;
+    /// <paramref name="dismissed"/> runs when the form is gone (closed, or answered and the answer kept), with an
+    /// error and at once when the form cannot be shown (no consent applies, or a form is already up).
+    /// </summary>
+    void ShowPrivacyOptionsForm(Action<ConsentError?> dismissed);
 }

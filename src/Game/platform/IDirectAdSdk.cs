@@ -58,6 +58,9 @@ public interface IDirectAdSdk
 {
     void Initialize(Action completed);
 
+    /// <summary>The player opted out of the sale of personal information (California): from the next request on, adverts are not personalised.</summary>
+    void SetDoNotSell(bool doNotSell);
+
     /// <summary>Loads a portrait app-open advert; <paramref name="completed"/> gets the advert or an error.</summary>
     void LoadAppOpenAd(string unitId, Action<IAppOpenAd?, DirectAdError?> completed);
 

@@ -3,7 +3,8 @@ namespace TallyRun.Game.Platform;
 /// <summary>
 /// The desktop stand-in for the direct ad SDK: app-open adverts and banner views, loaded with the set delay and fill
 /// rate (never offline) and shown on the stand-in screens. An app-open advert can be closed at once; it pays the
-/// lower interstitial revenue bound, in micros of US dollars.
+/// lower interstitial revenue bound, in micros of US dollars. Every request is recorded as personalised or not, as
+/// the mediation stand-in records its own.
 /// </summary>
 public sealed class SimulatedDirectAds : IDirectAdSdk
 {
@@ -14,11 +15,15 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
     private readonly DesktopAdSetting setting;
     private readonly StandInScreens screens;
     private readonly StandInRecord record;
+    private readonly DesktopConsentForm consent;
     private readonly Random random;
     private bool initialized;
+    private bool doNotSell;
 
-    public SimulatedDirectAds(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record, int seed)
+    public SimulatedDirectAds(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record,
+        DesktopConsentForm consent, int seed)
     {
+        this.consent = consent;
         this.timers = timers;
         this.connectivity = connectivity;
         this.setting = setting;
@@ -34,9 +39,11 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
         completed();
     });
 
+    public void SetDoNotSell(bool doNotSell) => this.doNotSell = doNotSell;
+
     public void LoadAppOpenAd(string unitId, Action<IAppOpenAd?, DirectAdError?> completed)
     {
-        record.Write(Sdk, "load", "app open");
+        record.Write(Sdk, "load", "app open", personalised: Personalised);
         timers.Run(setting.LoadDelay, () =>
         {
             DirectAdError? error = Fill();
@@ -53,6 +60,8 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
     }
 
     public IDirectBannerView CreateBannerView(string unitId) => new BannerView(this);
+
+    private bool Personalised => consent.AllowsPersonalisedAds && !doNotSell;
 
     private DirectAdError? Fill() =>
         !initialized ? new DirectAdError(0, "the SDK is not initialised")
@@ -129,7 +138,13 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
 
         public string ResponseInfo { get; private set; } = "";
 
-        public void LoadAd() => sdk.timers.Run(sdk.setting.LoadDelay, () =>
+        public void LoadAd()
+        {
+            sdk.record.Write(Sdk, "load", "banner", personalised: sdk.Personalised);
+            sdk.timers.Run(sdk.setting.LoadDelay, Loaded);
+        }
+
+        private void Loaded()
         {
             if (destroyed) return;
             DirectAdError? error = sdk.Fill();
@@ -143,7 +158,7 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
             OnBannerAdLoaded?.Invoke();
             OnAdImpressionRecorded?.Invoke();
             OnAdPaid?.Invoke(new AdValue("USD", 0));
-        });
+        }
 
         public void Show()
         {

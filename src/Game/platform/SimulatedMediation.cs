@@ -8,7 +8,9 @@ namespace TallyRun.Game.Platform;
 /// network drawn from the set ones, with a revenue drawn between the set bounds; a show may fail at the set rate.
 /// Showing opens the full-window advert (<see cref="StandInScreens.OpenAdvert"/>): the game is paused beneath it, and
 /// it reports displayed and revenue paid when it opens, reward received when a rewarded advert's countdown ends, and
-/// hidden after the player is back in the game. Every draw comes from one generator seeded by the run's seed.
+/// hidden after the player is back in the game. Every request is recorded as personalised or not: personalised only
+/// with the consent form's leave and without an opt-out of the sale of personal information. Every draw comes from one
+/// generator seeded by the run's seed.
 /// </summary>
 public sealed class SimulatedMediation : IAdMediation
 {
@@ -25,6 +27,7 @@ public sealed class SimulatedMediation : IAdMediation
     private readonly DesktopAdSetting setting;
     private readonly StandInScreens screens;
     private readonly StandInRecord record;
+    private readonly DesktopConsentForm consent;
     private readonly Random random;
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
     private bool initializing;
@@ -32,9 +35,12 @@ public sealed class SimulatedMediation : IAdMediation
     private string? bannerUnit;
     private bool bannerWanted;
     private bool bannerLoading;
+    private bool doNotSell;
 
-    public SimulatedMediation(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record, int seed)
+    public SimulatedMediation(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record,
+        DesktopConsentForm consent, int seed)
     {
+        this.consent = consent;
         this.timers = timers;
         this.connectivity = connectivity;
         this.setting = setting;
@@ -79,6 +85,8 @@ public sealed class SimulatedMediation : IAdMediation
             OnSdkInitializedEvent?.Invoke(Configuration);
         });
     }
+
+    public void SetDoNotSell(bool doNotSell) => this.doNotSell = doNotSell;
 
     public void LoadInterstitial(string unitId) => Load(unitId, Format.Interstitial);
 
@@ -126,6 +134,8 @@ public sealed class SimulatedMediation : IAdMediation
 
     private MediatedAdEvents EventsOf(Format format) => format == Format.Interstitial ? Interstitial : Rewarded;
 
+    private bool Personalised => consent.AllowsPersonalisedAds && !doNotSell;
+
     private bool Offline => connectivity.InternetReachability == NetworkReachability.NotReachable;
 
     private bool IsReady(string unitId) => units.TryGetValue(unitId, out Unit? unit) && unit.Ready is not null;
@@ -147,7 +157,7 @@ public sealed class SimulatedMediation : IAdMediation
         Unit unit = UnitOf(unitId);
         if (unit.Loading || unit.Ready is not null) return;
         unit.Loading = true;
-        record.Write(Sdk, "load", Name(format));
+        record.Write(Sdk, "load", Name(format), personalised: Personalised);
         timers.Run(setting.LoadDelay, () =>
         {
             unit.Loading = false;
@@ -235,6 +245,7 @@ public sealed class SimulatedMediation : IAdMediation
     {
         if (bannerLoading || !bannerWanted || screens.Banner.IsShown) return;
         bannerLoading = true;
+        record.Write(Sdk, "load", "banner", personalised: Personalised);
         timers.Run(setting.LoadDelay, () =>
         {
             bannerLoading = false;

@@ -4,13 +4,15 @@ namespace TallyRun.Game.Platform;
 
 /// <summary>
 /// What the advert, consent and review stand-ins did, one line of <c>adverts.jsonl</c> each:
-/// <c>{"time":…,"t":seconds of real time since the start,"sdk":…,"event":…,…}</c>. Unit ids and keys never appear.
+/// <c>{"time":…,"t":seconds of real time since the start,"sdk":…,"event":…,…}</c>. Every advert request says whether the
+/// advert may be personalised (<c>"personalised":true</c> or <c>false</c>). Unit ids and keys never appear.
 /// </summary>
 public sealed class StandInRecord(JsonLinesFile file, World world)
 {
     public const string FileName = "adverts.jsonl";
 
-    public void Write(string sdk, string name, string? format = null, string? detail = null, double? revenue = null, string? placement = null) =>
+    public void Write(string sdk, string name, string? format = null, string? detail = null, double? revenue = null, string? placement = null,
+        bool? personalised = null) =>
         file.Append(w =>
         {
             w.WriteNumber("t", Math.Round(world.Time.UnscaledTime, 3));
@@ -20,5 +22,6 @@ public sealed class StandInRecord(JsonLinesFile file, World world)
             if (detail is not null) w.WriteString("detail", detail);
             if (revenue is double r) w.WriteNumber("revenue", r);
             if (!string.IsNullOrEmpty(placement)) w.WriteString("placement", placement);
+            if (personalised is bool p) w.WriteBoolean("personalised", p);
         });
 }

@@ -61,16 +61,25 @@ public sealed class StandInScreens(World world, bool autoplay)
     }
 
     /// <summary>Opens the consent form and leaves the game; the answer is reported, then the game is returned to.</summary>
-    public ConsentFormView OpenConsentForm(Action<bool> answered)
+    public ConsentFormView OpenConsentForm(Action<bool> answered) =>
+        OpenForm(null, closable: false, consent => answered(consent!.Value));
+
+    /// <summary>
+    /// Opens the consent form again with the player's <paramref name="current"/> answer and leaves the game; the new
+    /// answer, or null when the form was closed as it was, is reported, then the game is returned to.
+    /// </summary>
+    public ConsentFormView OpenPrivacyOptionsForm(bool? current, Action<bool?> finished) => OpenForm(current, closable: true, finished);
+
+    private ConsentFormView OpenForm(bool? current, bool closable, Action<bool?> finished)
     {
         Switch.Leave();
         ConsentFormView view = Make<ConsentFormView>(ConsentFormTemplate);
         view.Autoplay = autoplay;
         ConsentForm = view;
-        view.Begin(consent =>
+        view.Begin(current, closable, consent =>
         {
             ConsentForm = null;
-            answered(consent);
+            finished(consent);
             Switch.Return();
         });
         return view;

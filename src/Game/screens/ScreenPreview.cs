@@ -5,6 +5,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
+using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.Screens;
 
@@ -12,7 +13,8 @@ namespace TallyRun.Game.Screens;
 /// Development runs only (<c>--dev</c>): walks to one screen once the first level is up and the loading overlay gone, so that a screenshot can
 /// show it (the paid cards fly in slow motion). The environment variable <see cref="Variable"/> names the stop: "main"
 /// (waiting for the first touch), "win", "claim", "x3", "offer", "fail",
-/// "settings", "message", "zoom", "popup-win" or "popup-lose" (the lane-defense popups); any other value, or none, does nothing.
+/// "settings", "privacy" (the settings' Privacy row tapped once the advert set-up is done), "message", "zoom", "popup-win" or
+/// "popup-lose" (the lane-defense popups); any other value, or none, does nothing.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
@@ -34,7 +36,7 @@ public sealed class ScreenPreview : Behaviour
     {
         yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel && World.FindFirst<Initialize>() is null);
         yield return Settle;
-        if (stop is not ("main" or "settings")) UIManager.Ins.Get<UIMainController_UICanvas>()?.TouchPanelTrigger();
+        if (stop is not ("main" or "settings" or "privacy")) UIManager.Ins.Get<UIMainController_UICanvas>()?.TouchPanelTrigger();
         switch (stop)
         {
             case "win":
@@ -57,6 +59,14 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "settings":
                 UIManager.Ins.Get<UIMainController_UICanvas>()?.GetComponentInChildren<UISetting_UICanvas>()?.SettingButton();
+                break;
+            case "privacy":
+                UISetting_UICanvas? panel = UIManager.Ins.Get<UIMainController_UICanvas>()?.GetComponentInChildren<UISetting_UICanvas>();
+                if (panel is null) break;
+                yield return new WaitUntil(() => AdsManager.Ins is { _isAdsSetupDone: true });
+                panel.SettingButton();
+                yield return new WaitRealSeconds(0.5f);
+                panel.PrivacyButton();
                 break;
             case "message":
                 UIPopUpSystem.Ins.Add("Required at least 3 cards to play");

@@ -5,12 +5,15 @@ using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Services.Ads;
+using TallyRun.Game.Services.Consent;
 
 namespace TallyRun.Game.Screens;
 
 /// <summary>
 /// The settings panel beside the main screen's settings button: switches for sound, music and vibration, whose
-/// icons follow their channels (the saved record keeps the values). The game is paused behind the open panel under a
+/// icons follow their channels (the saved record keeps the values), and a Privacy row wherever a privacy choice
+/// applies to the player (consent is required of them, or they were found in California): it opens the consent form
+/// again, or the California privacy panel for a player found there. The game is paused behind the open panel under a
 /// reason of its own, so closing it lets time run again only if nothing else (the offline notice, an advert) holds
 /// the game paused. A plain component, not a screen of the screen manager. A gamepad's Start button opens it.
 /// </summary>
@@ -36,6 +39,7 @@ public sealed class UISetting_UICanvas : Behaviour
     [ContentField] private ButtonController soundButton = null!;
     [ContentField] private ButtonController musicButton = null!;
     [ContentField] private ButtonController vibButton = null!;
+    [ContentField] private ButtonController privacyButton = null!;
 
     /// <summary>Whether the banner was showing when the panel opened.</summary>
     public bool isHideBanner;
@@ -43,6 +47,11 @@ public sealed class UISetting_UICanvas : Behaviour
     private Action<bool>? onSound, onVib, onMusic;
 
     public bool IsOpen => mainPanel.ActiveSelf;
+
+    /// <summary>The open panel shows the Privacy row.</summary>
+    public bool OffersPrivacy => privacyButton.SceneObject.ActiveSelf;
+
+    private static bool PrivacyApplies => MaxManager.Ins?.IsPrivacyOptionsRequired == true || CDPR_CCPA.Ins?.IsPlayerInCalifornia == true;
 
     public void OnOpen()
     {
@@ -74,6 +83,7 @@ public sealed class UISetting_UICanvas : Behaviour
     public void SettingButton()
     {
         GameEventManager.Ins.ClickButtonUI();
+        privacyButton.SceneObject.SetActive(PrivacyApplies);
         mainPanel.SetActive(true);
         MaxManager.Ins?.ShowMREC();
         isHideBanner = MaxManager.Ins?.isBannerShowing == true;
@@ -87,6 +97,14 @@ public sealed class UISetting_UICanvas : Behaviour
         mainPanel.SetActive(false);
         TimeSystem.Ins.SetPaused(PauseReason, false);
         MaxManager.Ins?.HideMREC();
+    }
+
+    /// <summary>The panel stays open beneath the privacy form, so the player comes back to the settings.</summary>
+    public void PrivacyButton()
+    {
+        GameEventManager.Ins.ClickButtonUI();
+        if (CDPR_CCPA.Ins is { IsPlayerInCalifornia: true } privacy) privacy.OpenChoice();
+        else MaxManager.Ins?.ShowPrivacyOptions();
     }
 
     public void MusicTriggerButton()
@@ -117,6 +135,7 @@ public sealed class UISetting_UICanvas : Behaviour
         soundButton.onClick.AddListener(SoundTriggerButton);
         musicButton.onClick.AddListener(MusicTriggerButton);
         vibButton.onClick.AddListener(VibTriggerButton);
+        privacyButton.onClick.AddListener(PrivacyButton);
     }
 
     protected override void OnEnable() => OnOpen();

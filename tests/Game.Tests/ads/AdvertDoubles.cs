@@ -17,6 +17,10 @@ internal sealed class HeldConsent : IConsentSdk
 
     public bool CanRequestAds() => true;
 
+    public bool IsPrivacyOptionsRequired => false;
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> dismissed) => dismissed(new ConsentError(3, "no consent applies to this player"));
+
     public void CompleteUpdate(ConsentError? error = null) => (pendingUpdate ?? throw new InvalidOperationException("No update was requested."))(error);
 }
 

@@ -42,12 +42,14 @@ internal sealed class AdvertGame
     };
 
     /// <param name="levelNumber">1 is the runner's first level, where no interstitial is ever asked for.</param>
+    /// <param name="beforeBoot">Changes the content's assets (settings) before the game starts.</param>
     public static AdvertGame Start(TempFolder folder, int levelNumber = 2, DesktopAdSetting? setting = null, bool waitForAdverts = true,
-        LaunchRecorder? browser = null, DateTime? now = null, IConsentSdk? consent = null)
+        LaunchRecorder? browser = null, DateTime? now = null, IConsentSdk? consent = null, Action<GameFixture>? beforeBoot = null)
     {
         DesktopAdSetting used = setting ?? Quick();
         var game = new GameFixture(folder, now: now, options: new LaunchOptions { Level = levelNumber, Seed = 7, DataDirectory = folder.Path },
             adverts: f => TestAdverts.Simulated(f, used, consent, browser));
+        beforeBoot?.Invoke(game);
         game.BootToLevel();
         var adverts = new AdvertGame(game);
         game.RunUntil(() => AdsManager.Ins is { _isAdsSetupDone: true });

@@ -61,7 +61,7 @@ public class SettingsTests : IDisposable
     [Fact]
     public void TheSwitchesDriveTheMixerTheIconsAndTheRecord()
     {
-        VectorImage sound = Part<VectorImage>("Panel/Card/Sound/IconBack/Icon");
+        VectorImage sound = Part<VectorImage>("Panel/Card/Rows/Sound/IconBack/Icon");
         VectorShape? on = sound.Shape;
 
         settings.SoundTriggerButton();

@@ -8,6 +8,8 @@ namespace TallyRun.Game.Runner.Level;
 /// A level's palette: the sky material (its "_Color" is the top of the sky gradient, its "_HorizonColor" the
 /// horizon), the fog colour, into which the far road melts, and the accent that the level's boss and its soldiers
 /// wear: a bold colour of the palette's own family that stands apart from its sky, its road and the runner's number.
+/// A runner level's controller gives the sky and the fog to <see cref="LevelSetting_SO.SetSkyBox"/>; an attack map
+/// applies them itself.
 /// </summary>
 public sealed class Environment_SO : DataAsset
 {
@@ -18,13 +20,19 @@ public sealed class Environment_SO : DataAsset
     public Color AccentColor = new(0.54f, 0.17f, 0.89f);
 
     /// <summary>Makes this palette the scene's sky and fog.</summary>
-    public void ApplyTo(RenderSettings settings)
+    public void ApplyTo(RenderSettings settings) => Apply(settings, SkyMat, FogColor);
+
+    /// <summary>
+    /// Makes <paramref name="sky"/> the sky (its horizon colour, else the fog colour, at the horizon) and
+    /// <paramref name="fogColor"/> the fog; no sky material keeps the sky as it was.
+    /// </summary>
+    public static void Apply(RenderSettings settings, Material? sky, Color fogColor)
     {
-        if (SkyMat is not null)
+        if (sky is not null)
         {
-            settings.SkyTop = SkyMat.Color;
-            settings.SkyHorizon = SkyMat.HasColor(HorizonColor) ? SkyMat.GetColor(HorizonColor) : FogColor;
+            settings.SkyTop = sky.Color;
+            settings.SkyHorizon = sky.HasColor(HorizonColor) ? sky.GetColor(HorizonColor) : fogColor;
         }
-        settings.FogColor = FogColor;
+        settings.FogColor = fogColor;
     }
 }

@@ -230,4 +230,7 @@ public sealed class LevelSetting_SO : DataAsset
         if (roadStrip is not null) piece.SceneObject.GetComponent<RoadPieceLook>()?.Match(roadStrip);
         RoadPiecesLaid++;
     }
+
+    /// <summary>Makes <paramref name="newskybox"/> the scene's sky and <paramref name="fogColor"/> its fog; no sky material keeps the sky as it was.</summary>
+    public void SetSkyBox(Material? newskybox, Color fogColor) => Environment_SO.Apply(World.Current.RenderSettings, newskybox, fogColor);
 }

@@ -25,6 +25,7 @@ public sealed partial class MaxManager : Behaviour
     private GamePlatform platform = null!;
     private string countryCode = "";
     private bool consentStepRunning;
+    private bool privacyFormShowing;
 
     /// <summary>The registered instance of this run, if any.</summary>
     public static MaxManager? Ins
@@ -60,14 +61,32 @@ public sealed partial class MaxManager : Behaviour
         platform.Adverts.Consent.RequestConsentInfoUpdate(OnConsentInfoUpdated);
     }
 
+    /// <summary>Whether consent applies to the player, so the settings offer the consent form again.</summary>
+    public bool IsPrivacyOptionsRequired => platform.Adverts.Consent.IsPrivacyOptionsRequired;
+
     /// <summary>
-    /// A consent form that takes the player out of the game makes the return ignored by the app-open layer. It is
-    /// armed when the form actually leaves the game, so a consent step that shows no form leaves the player's next
-    /// real return to the app alone.
+    /// Shows the consent form again so the player can change or withdraw the answer; the answer applies from the next
+    /// advert request. <paramref name="closed"/> runs once the form is gone, or at once when it cannot be shown.
+    /// </summary>
+    public void ShowPrivacyOptions(Action? closed = null)
+    {
+        privacyFormShowing = true;
+        platform.Adverts.Consent.ShowPrivacyOptionsForm(formError =>
+        {
+            privacyFormShowing = false;
+            if (formError is not null) World.Log.Warning("Privacy options: " + formError);
+            closed?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// A consent form that takes the player out of the game (the first one, or the one shown again from the settings)
+    /// makes the return ignored by the app-open layer. It is armed when the form actually leaves the game, so a
+    /// consent step that shows no form leaves the player's next real return to the app alone.
     /// </summary>
     public override void OnApplicationPause(bool paused)
     {
-        if (paused && consentStepRunning && AppOpenAdsManager.Instance is { } appOpen) appOpen.IgnoreAOASwitchAppOneTime = true;
+        if (paused && (consentStepRunning || privacyFormShowing) && AppOpenAdsManager.Instance is { } appOpen) appOpen.IgnoreAOASwitchAppOneTime = true;
     }
 
     protected override void Awake()

@@ -5,23 +5,31 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
 using TallyRun.Engine.Tweening;
 using TallyRun.Engine.UI;
+using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.Services.Consent;
 
 /// <summary>
-/// The game's own privacy panel. Set-up asks the geolocation service whether the player is in California (at most
-/// 3 s; no answer, an error or an unreadable answer means not), remembers it, and, unless the player chose before,
+/// The game's own privacy panel. On its first frame it asks the geolocation service where the player is and keeps
+/// the answer ("IsCalifornia"), so the settings know whether to offer the California panel. Set-up asks again (at most
+/// 3 s; no answer, an error or an unreadable answer means not in California) and, unless the player chose before,
 /// shows the general data-protection panel or the California panel with an age toggle, agree, no thanks and a link to
-/// the privacy policy. The choice is stored. Nothing in the game reads it: the consent that gates adverts is the
-/// consent SDK's form.
+/// the privacy policy; <see cref="OpenChoice"/> shows the player's panel again whatever was chosen, with the choice
+/// made so far. The choice is stored ("CDPR/CCPA") and told to the advert SDKs at start and whenever it changes: no
+/// thanks opts out of the sale of personal information, so from the next advert request on adverts are not
+/// personalised. While a panel is up the game stands still and a return to the app shows no app-open advert; closing
+/// the panel keeps the choice as it was.
 /// </summary>
 public sealed class CDPR_CCPA : Behaviour
 {
     public const float DetectLimit = 3f;
     public const string CaliforniaKey = "IsCalifornia";
     public const string ChoiceKey = "CDPR/CCPA";
+    public const string PauseReason = "privacy";
+    public const string AgreedNote = "Your choice: you agreed, so your adverts may be personalised.";
+    public const string DeclinedNote = "Your choice: no thanks, so your adverts are not personalised.";
 
     private static readonly Vector2 OffScreen = new(0f, -1000f);
     private const float SlideSeconds = 0.35f;
@@ -36,6 +44,8 @@ public sealed class CDPR_CCPA : Behaviour
     [ContentField] private Button[] agreeButtons = [];
     [ContentField] private Button[] noThanksButtons = [];
     [ContentField] private Button[] policyButtons = [];
+    [ContentField] private Button[] closeButtons = [];
+    [ContentField] private Label[] choiceNotes = [];
 
     /// <summary>The age toggle of the panel in use, chosen after detection.</summary>
     public Toggle? toggleAge;
@@ -50,6 +60,7 @@ public sealed class CDPR_CCPA : Behaviour
     public bool isCalifornia;
 
     private bool _isDetectCountryDone;
+    private bool pausing;
 
     /// <summary>The last created instance.</summary>
     public static CDPR_CCPA? Ins
@@ -64,11 +75,32 @@ public sealed class CDPR_CCPA : Behaviour
     /// <summary>The detection has answered (it may answer after set-up stopped waiting).</summary>
     public bool IsDetectCountryDone => _isDetectCountryDone;
 
-    public bool ShowsGeneralPanel => GDPR.ActiveSelf;
+    public bool ShowsGeneralPanel => PanelRoot.ActiveSelf && GDPR.ActiveSelf;
 
-    public bool ShowsCaliforniaPanel => CCPA.ActiveSelf;
+    public bool ShowsCaliforniaPanel => PanelRoot.ActiveSelf && CCPA.ActiveSelf;
+
+    public bool IsShowing => ShowsGeneralPanel || ShowsCaliforniaPanel;
+
+    /// <summary>The last detection, of this run or an earlier one, found the player in California.</summary>
+    public bool IsPlayerInCalifornia => Prefs.GetInt(CaliforniaKey, 0) == 1;
 
     public void Setup() => StartRoutine(SetupRoutine());
+
+    /// <summary>Shows the player's panel again (the California one for a player found there), with the choice made so far.</summary>
+    public void OpenChoice()
+    {
+        bool california = IsPlayerInCalifornia;
+        toggleAge = california ? toggleAgeCCPA : toggleAgeGDPR;
+        PreferenceStore prefs = Prefs;
+        isComplete = prefs.HasKey(ChoiceKey);
+        if (isComplete) isAgree = prefs.GetInt(ChoiceKey, 0) == 1;
+        string note = !isComplete ? "" : isAgree ? AgreedNote : DeclinedNote;
+        foreach (Label l in choiceNotes) l.Text = note;
+        RectTransform content = california ? transContentCCPA : transContentGDPR;
+        content.AnchoredPosition = OffScreen;
+        Show(california);
+        SlideIn(content);
+    }
 
     public void Btn_Agree() => Choose(agree: true);
 
@@ -77,15 +109,40 @@ public sealed class CDPR_CCPA : Behaviour
     /// <summary>Opens the privacy-policy page in the system browser.</summary>
     public void Btn_Ruler2() => GamePlatform.Of(World).Adverts.Browser.Open(settings.PrivacyPolicyUrl);
 
+    /// <summary>Closes the panel as its close button does; the choice stays as it was.</summary>
+    public void Btn_Close() => Hide();
+
+    /// <summary>Asks where the player is and keeps the answer; an error or no answer counts as not in California.</summary>
+    public void DetectRegion() => DetectCountry(() =>
+    {
+        PreferenceStore prefs = Prefs;
+        prefs.SetInt(CaliforniaKey, isCalifornia ? 1 : 0);
+        prefs.Save();
+    });
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused && IsShowing && AppOpenAdsManager.Instance is { } appOpen) appOpen.IgnoreAOASwitchAppOneTime = true;
+    }
+
     protected override void Awake()
     {
         RunStatics<Statics>.Of(World).Ins = this;
         foreach (Button b in agreeButtons) b.OnClick.AddListener(Btn_Agree);
         foreach (Button b in noThanksButtons) b.OnClick.AddListener(BtnNoThanks);
         foreach (Button b in policyButtons) b.OnClick.AddListener(Btn_Ruler2);
+        foreach (Button b in closeButtons) b.OnClick.AddListener(Btn_Close);
+        PreferenceStore prefs = Prefs;
+        if (prefs.HasKey(ChoiceKey)) TellAdverts(agreed: prefs.GetInt(ChoiceKey, 0) == 1);
     }
 
+    protected override void Start() => DetectRegion();
+
+    protected override void OnDisable() => Pause(false);
+
     private PreferenceStore Prefs => GamePlatform.Of(World).Preferences;
+
+    private SceneObject PanelRoot => Transform.GetChild(0).SceneObject;
 
     private IEnumerator SetupRoutine()
     {
@@ -93,7 +150,7 @@ public sealed class CDPR_CCPA : Behaviour
         _isDetectCountryDone = false;
         transContentGDPR.AnchoredPosition = OffScreen;
         transContentCCPA.AnchoredPosition = OffScreen;
-        DetectCountry();
+        DetectCountry(null);
         float waited = 0f;
         while (!_isDetectCountryDone && waited < DetectLimit)
         {
@@ -115,15 +172,15 @@ public sealed class CDPR_CCPA : Behaviour
         }
         else
         {
-            GDPR.SetActive(!isCalifornia);
-            CCPA.SetActive(isCalifornia);
+            foreach (Label l in choiceNotes) l.Text = "";
+            Show(isCalifornia);
             SlideIn(isCalifornia ? transContentCCPA : transContentGDPR);
         }
         prefs.Save();
     }
 
     /// <summary>Asks where the player is; whatever the answer, the detection ends, and only a region name containing "California" counts.</summary>
-    private void DetectCountry() => GamePlatform.Of(World).Adverts.Web.PostEmptyForm(settings.GeolocationEndpoint, answer =>
+    private void DetectCountry(Action? then) => GamePlatform.Of(World).Adverts.Web.PostEmptyForm(settings.GeolocationEndpoint, answer =>
     {
         if (answer.IsError)
         {
@@ -135,11 +192,26 @@ public sealed class CDPR_CCPA : Behaviour
             isCalifornia = Country.Read(answer.Body)?.regionName.Contains("California", StringComparison.Ordinal) == true;
         }
         _isDetectCountryDone = true;
+        then?.Invoke();
     });
 
     private void SlideIn(RectTransform content) =>
         World.Tweens.To(() => content.AnchoredPosition, p => content.AnchoredPosition = p, Vector2.Zero, SlideSeconds, content)
-            .SetEase(Ease.OutBack);
+            .SetEase(Ease.OutBack).SetUpdate(true);
+
+    private void Show(bool california)
+    {
+        PanelRoot.SetActive(true);
+        GDPR.SetActive(!california);
+        CCPA.SetActive(california);
+        Pause(true);
+    }
+
+    private void Hide()
+    {
+        PanelRoot.SetActive(false);
+        Pause(false);
+    }
 
     private void Choose(bool agree)
     {
@@ -148,7 +220,24 @@ public sealed class CDPR_CCPA : Behaviour
         prefs.SetInt(ChoiceKey, agree ? 1 : 0);
         prefs.Save();
         isComplete = true;
-        if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
+        TellAdverts(agree);
+        Hide();
+    }
+
+    /// <summary>No thanks is an opt-out of the sale of personal information, for every advert SDK.</summary>
+    private void TellAdverts(bool agreed)
+    {
+        AdvertServices adverts = GamePlatform.Of(World).Adverts;
+        adverts.Mediation.SetDoNotSell(!agreed);
+        adverts.DirectAds.SetDoNotSell(!agreed);
+    }
+
+    // The panel holds the game still under a reason of its own, so closing it cannot unfreeze what another owner holds.
+    private void Pause(bool paused)
+    {
+        if (pausing == paused) return;
+        pausing = paused;
+        TimeSystem.Ins.SetPaused(PauseReason, paused);
     }
 
     private sealed class Statics
