@@ -43,9 +43,10 @@ public static class LevelTrial
     private static void Stage(string contentRoot, string content, string levelText)
     {
         Directory.CreateDirectory(content);
-        foreach (string shared in new[] { "assets", "templates", "glyphs" })
+        // Every folder but the levels is the game's own (the mini-games' templates included).
+        foreach (string? shared in Directory.GetDirectories(contentRoot).Select(Path.GetFileName).Where(n => n != "levels"))
         {
-            Directory.CreateSymbolicLink(Path.Combine(content, shared), Path.Combine(contentRoot, shared));
+            Directory.CreateSymbolicLink(Path.Combine(content, shared!), Path.Combine(contentRoot, shared!));
         }
         string levels = Directory.CreateDirectory(Path.Combine(content, "levels")).FullName;
         foreach (string level in Directory.GetFiles(Path.Combine(contentRoot, "levels"), "*.json"))

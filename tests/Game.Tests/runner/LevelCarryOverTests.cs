@@ -34,11 +34,12 @@ public class LevelCarryOverTests
     public void LevelsComeAndGoWithoutTheRegistryOrTheSceneGrowing()
     {
         using var run = new RunnerFixture();
-        // The first tour fills the pools with what these levels need.
-        Tour(run);
+        // The first tour fills the pools with what these levels need; pools grow ahead of a crowd a few members a
+        // frame, so it stays long enough on each level for them to finish.
+        Tour(run, framesPerLevel: 120);
         int registered = CacheComponentManager.Ins.Count, objects = run.World.Objects.Count;
 
-        Tour(run);
+        Tour(run, framesPerLevel: 2);
 
         Assert.Equal(registered, CacheComponentManager.Ins.Count);
         Assert.Equal(objects, run.World.Objects.Count);
@@ -46,14 +47,14 @@ public class LevelCarryOverTests
     }
 
     // Levels 2 to 5, then back to the first.
-    private static void Tour(RunnerFixture run)
+    private static void Tour(RunnerFixture run, int framesPerLevel)
     {
         for (int i = 0; i < 4; i++)
         {
             LevelManger.Ins.LoadNextLevel();
-            run.Frame(2);
+            run.Frame(framesPerLevel);
         }
         LevelManger.Ins.LoadLevelByIndex(0);
-        run.Frame(2);
+        run.Frame(framesPerLevel);
     }
 }

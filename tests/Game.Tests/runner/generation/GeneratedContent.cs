@@ -15,9 +15,10 @@ internal sealed class GeneratedContent : IDisposable
 
     public GeneratedContent()
     {
-        foreach (string shared in new[] { "assets", "templates", "glyphs" })
+        // Every folder but the levels is the game's own (the mini-games' templates included).
+        foreach (string? shared in Directory.GetDirectories(GameFixture.ContentRoot).Select(System.IO.Path.GetFileName).Where(n => n != "levels"))
         {
-            Directory.CreateSymbolicLink(System.IO.Path.Combine(folder.Path, shared), System.IO.Path.Combine(GameFixture.ContentRoot, shared));
+            Directory.CreateSymbolicLink(System.IO.Path.Combine(folder.Path, shared!), System.IO.Path.Combine(GameFixture.ContentRoot, shared!));
         }
         string levels = Directory.CreateDirectory(System.IO.Path.Combine(folder.Path, "levels")).FullName;
         foreach (string level in Directory.GetFiles(System.IO.Path.Combine(GameFixture.ContentRoot, "levels"), "*.json"))
