@@ -204,7 +204,7 @@ public static class StretchGenerator
                     break;
                 case 1:
                     Add(StretchPieceKind.Obstacle, "Spinner", "templates/runner/obstacles/spinner", "Spinner", 0f,
-                        ("Bar/RotateController.duration", Tenth(difficulty.SpinnerTurn)));
+                        ("Bar/RotateComponent.Duration", Tenth(difficulty.SpinnerTurn)));
                     break;
                 case 2:
                     Add(StretchPieceKind.Obstacle, "Slider", "templates/runner/obstacles/slider", "Slider", 0f,
