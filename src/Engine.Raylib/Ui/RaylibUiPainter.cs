@@ -11,7 +11,7 @@ namespace TallyRun.Engine.Raylib.Ui;
 /// Paints the world's canvases over the 3D view: lays the interface out, then draws its graphics in order, shapes
 /// through an anti-aliased distance-field shader and text from a TrueType face (a bold sans face found in the
 /// platform's font folders unless <see cref="FontPath"/> and <see cref="BoldFontPath"/> name one; Raylib's built-in
-/// font when there is none). It hands the loaded face's metrics to the interface so layout and drawing agree.
+/// font when there is none), and the keyboard focus ring last, over everything. It hands the loaded face's metrics to the interface so layout and drawing agree.
 /// GPU resources load on the first paint; per frame it allocates nothing.
 /// </summary>
 public sealed class RaylibUiPainter : IDisposable
@@ -22,6 +22,7 @@ public sealed class RaylibUiPainter : IDisposable
     private UiFontMetrics? metrics;
     private ImagePainter? images;
     private TextPainter? texts;
+    private FocusRingPainter? rings;
     private bool shaderActive;
     private Rect? scissor;
 
@@ -76,6 +77,12 @@ public sealed class RaylibUiPainter : IDisposable
                     break;
             }
         }
+        if (ui.Focus.TryGetRing(out FocusRing ring))
+        {
+            Clip(view, whole);
+            UseShader(true);
+            rings!.Draw(ring, view);
+        }
         UseShader(false);
         if (scissor is not null)
         {
@@ -127,6 +134,7 @@ public sealed class RaylibUiPainter : IDisposable
         metrics = new UiFontMetrics(regular, bold);
         images = new ImagePainter(shader);
         texts = new TextPainter(regular, bold);
+        rings = new FocusRingPainter(shader);
     }
 
     private void UseShader(bool on)
