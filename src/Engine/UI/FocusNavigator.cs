@@ -7,7 +7,7 @@ namespace TallyRun.Engine.UI;
 /// <summary>
 /// Keyboard and gamepad use of the interface: a focus over the selectables a tap could reach, moved in reading order
 /// and pressed exactly as a tap would press it. Runs right after the pointer events of each input poll, on the same
-/// layout. A candidate is live, interactable (in no group that is not), not faded out, on the screen, and the topmost
+/// layout. A candidate is navigable, live, interactable (in no group that is not), not faded out, on the screen, and the topmost
 /// target at its centre; when the focused one stops being one, the focus moves to the nearest candidate left.
 /// Keys: Tab, Right and the d-pad's right move to the next in reading order, Shift+Tab, Left and the d-pad's left to
 /// the previous (both wrap); Up and Down (and the d-pad's) move a row, to the nearest button across; Enter, Space and
@@ -121,7 +121,7 @@ public sealed class FocusNavigator
 
     internal static bool IsCandidate(Selectable s, UiSystem ui, Rect screen)
     {
-        if (!s.IsInteractable || s.GetComponent<RectTransform>() is not { IsLive: true } rt) return false;
+        if (!s.Navigable || !s.IsInteractable || s.GetComponent<RectTransform>() is not { IsLive: true } rt) return false;
         if (rt.GroupAlpha <= 0.01f || rt.LayoutRect.Width <= 0f || rt.LayoutRect.Height <= 0f) return false;
         Vector2 centre = Vector2.Transform(rt.LayoutRect.Center, rt.ViewMatrix);
         return screen.Contains(centre) && ui.Reaches(s.SceneObject);

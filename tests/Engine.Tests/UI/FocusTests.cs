@@ -54,13 +54,14 @@ public class FocusTests
     }
 
     [Fact]
-    public void HiddenInactiveDisabledFadedAndCoveredButtonsTakeNoFocusAndALostFocusGoesToTheNearest()
+    public void HiddenInactiveDisabledFadedUnnavigableAndCoveredButtonsTakeNoFocusAndALostFocusGoesToTheNearest()
     {
         UiFixture ui = Grid();
         Button topRight = ui.Ui.Selectables.OfType<Button>().First(b => b.SceneObject.Name == "TopRight");
         Button bottomLeft = ui.Ui.Selectables.OfType<Button>().First(b => b.SceneObject.Name == "BottomLeft");
         ui.Ui.Selectables.OfType<Button>().First(b => b.SceneObject.Name == "Wide").Interactable = false;
         ui.Ui.Selectables.OfType<Button>().First(b => b.SceneObject.Name == "BottomRight").SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        ui.Button("AdvertStrip", y: -850, size: 150).Button.Navigable = false;
         ui.Frame();
         Assert.Equal(["TopLeft", "TopRight", "BottomLeft"], ui.Ui.Focus.Targets.Select(t => t.Selectable.SceneObject.Name));
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using KivMonoLib.UI;
 using TallyRun.Engine.UI;
 using TallyRun.Game.Minigames;
+using TallyRun.Game.Platform;
+using TallyRun.Game.Tests.Ads;
+using TallyRun.Game.Tests.App;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.Minigames;
 using TallyRun.Game.Tests.Platform;
@@ -168,6 +171,24 @@ public class MenuNavigationTests : IDisposable
         Assert.Equal(NavigationMode.Off, keys.Focus.Mode);
         Assert.Null(keys.Focus.Focused);
         Assert.False(keys.Focus.RingShown);
+    }
+
+    [Fact]
+    public void TheAdvertBannerUnderTheMainScreenTakesNoFocusAndLeavesSpaceToStartTheRun()
+    {
+        AdvertGame ads = AdvertGame.Start(folder);
+        GameFixture game = ads.Game;
+        int starts = 0;
+        game.Void("start_play").OnEventRaised += () => starts++;
+        game.RunUntil(() => game.World.FindFirst<BannerStripView>() is { IsShown: true } && game.World.FindObject("Loading") is null, 900);
+        game.Frame();
+        FocusNavigator focus = UiSystem.For(game.World).Focus;
+
+        Assert.Equal(NavigationMode.OnRequest, focus.Mode);
+        Assert.DoesNotContain(focus.Targets, t => t.Selectable.Transform.IsChildOf(game.World.FindFirst<BannerStripView>()!.Transform));
+        game.World.Input.FeedKey(Key.Space, true);
+        game.Frame();
+        Assert.Equal(1, starts);
     }
 
     [Fact]
