@@ -36,9 +36,10 @@ internal sealed class FocusRingPainter(ShapeShader shader)
         var outer = new Rect(r.X - grow - Band * u, r.Y - grow - Band * u, r.Width + 2f * (grow + Band * u), r.Height + 2f * (grow + Band * u));
         float radius = ring.Radius + grow + Band * u;
 
+        // The halo spreads outwards from under the band only, so the gap round the element stays clean.
         float halo = HaloSpread * u;
         var glow = new Rect(outer.X - halo * 0.5f, outer.Y - halo * 0.5f, outer.Width + halo, outer.Height + halo);
-        Shape(view, glow, radius + halo * 0.5f, (Band * u) + 2f * halo, Halo, softness: halo * 0.6f, outline: 0f);
+        Shape(view, glow, radius + halo * 0.5f, Band * u + halo * 0.5f, Halo, softness: halo * 0.5f, outline: 0f);
         Shape(view, outer, radius, Band * u, Ring, softness: 0f, outline: MathF.Max(1f, Edge * u));
     }
 
