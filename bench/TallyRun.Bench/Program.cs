@@ -12,9 +12,12 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["battle"] = BattleBench.Run,
 };
 
+// The soak judges a whole session rather than frames: its exit code says whether what the session holds stayed flat.
+if (args is ["soak"]) return SoakBench.Run();
+
 if (args.Length != 1 || !scenes.TryGetValue(args[0], out Func<FrameBench.Result>? run))
 {
-    Console.Error.WriteLine($"usage: TallyRun.Bench <scene>   scenes: {string.Join(", ", scenes.Keys)}");
+    Console.Error.WriteLine($"usage: TallyRun.Bench <scene>   scenes: {string.Join(", ", scenes.Keys)}, soak");
     return 2;
 }
 

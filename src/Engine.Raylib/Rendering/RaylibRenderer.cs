@@ -5,6 +5,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Raylib.Ui;
 using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Trails;
 using TallyRun.Engine.UI;
 using Camera = TallyRun.Engine.Rendering.Camera;
 using Color = TallyRun.Engine.Rendering.Color;
@@ -18,8 +19,10 @@ namespace TallyRun.Engine.Raylib.Rendering;
 /// near), then the UI.
 /// Below a render scale of 1, or with the edge filter, the 3D view is drawn into a texture and copied over the view
 /// (stretched, and through the edge filter unless anti-aliasing is off).
+/// It puts itself in the world's services as <see cref="IRenderResources"/> and lets the device copies of destroyed
+/// renderers' meshes go, so that what a level uploaded goes with the level.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources, IDisposable
 {
     /// <summary>Runs of at least this many renderers sharing a mesh and material are drawn instanced.</summary>
     public const int InstancingThreshold = 4;
@@ -34,12 +37,18 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IDisposable
     private RenderTexture2D target;
     private ViewFrustum view;
     private int frame;
+    private World? watched;
+    private Action<SceneObject>? onDestroyed;
 
     public RaylibRenderer(RaylibUiPainter? ui = null)
     {
         this.ui = ui;
         if (ui is not null) ui.MeshDrawer = this;
     }
+
+    public int UploadedMeshes => meshes.Count;
+
+    public int UploadedTextures => (target.Id != 0 ? 1 : 0) + (ui?.TextureCount ?? 0);
 
     /// <summary>Where in the window the game view goes; the host keeps it fitted to the window.</summary>
     public ViewRect View { get; set; } = new(0, 0, 540, 960);
@@ -50,6 +59,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IDisposable
     public void Render(World world)
     {
         frame++;
+        Watch(world);
         Rlgl.DrawRenderBatchActive();
         ViewRect view = View;
         float scale = world.RenderSettings.RenderScale;
@@ -97,17 +107,50 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IDisposable
         }
 
         ui?.Paint(world, view.X, view.Y, view.Width, view.Height);
+        meshes.FreeReleased(frame);
         if (frame % 60 == 0) meshes.FreeUnused(frame);
     }
 
     public void Dispose()
     {
+        if (watched is not null) watched.ObjectDestroyed -= onDestroyed;
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
         edgeFilter.Dispose();
         meshes.Dispose();
         sky.Dispose();
         shader.Dispose();
+    }
+
+    private void Watch(World world)
+    {
+        if (ReferenceEquals(world, watched)) return;
+        if (watched is not null) watched.ObjectDestroyed -= onDestroyed;
+        watched = world;
+        onDestroyed ??= Released;
+        world.ObjectDestroyed += onDestroyed;
+        world.Services.Set<IRenderResources>(this);
+    }
+
+    // The object's components are destroyed but still listed with it.
+    private void Released(SceneObject o)
+    {
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    meshes.Release(mesh);
+                    break;
+                case InstancedMeshRenderer { Mesh: { } mesh }:
+                    meshes.Release(mesh);
+                    break;
+                case TrailRenderer trail:
+                    meshes.Release(trail.Mesh);
+                    break;
+            }
+        }
     }
 
     private void DrawScene(World world, float aspect)

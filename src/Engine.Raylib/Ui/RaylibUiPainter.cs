@@ -36,6 +36,9 @@ public sealed class RaylibUiPainter : IDisposable
     public string? BoldFontPath { get; set; }
 
     /// <summary>Paints every live canvas into the view rectangle (window pixels, origin top left).</summary>
+    /// <summary>Font atlases loaded (the built-in font's is Raylib's own and not counted).</summary>
+    public int TextureCount => (regular?.Owned == true ? 1 : 0) + (bold is not null && !ReferenceEquals(bold, regular) && bold.Owned ? 1 : 0);
+
     public void Paint(World world, int viewX, int viewY, int viewWidth, int viewHeight)
     {
         UiSystem? ui = world.Services.Find<UiSystem>();

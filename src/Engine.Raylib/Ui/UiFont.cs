@@ -87,6 +87,9 @@ internal sealed unsafe class UiFont : IDisposable
         return new UiFont(font, owned: true);
     }
 
+    /// <summary>Whether the atlas texture is this font's own (not Raylib's built-in one).</summary>
+    public bool Owned => owned;
+
     /// <summary>Raylib's small built-in bitmap font.</summary>
     public static UiFont BuiltIn() => new(RL.GetFontDefault(), owned: false);
 

@@ -82,6 +82,12 @@ public sealed class World
     /// <summary>Raised each frame right after the input poll, before any fixed step or update (the UI takes its pointer events here).</summary>
     public event Action? InputPolled;
 
+    /// <summary>
+    /// Raised for each object as it dies, children before their parent, once its components are destroyed: holders of
+    /// objects (registries, caches) forget them here. Handlers must not create or destroy anything.
+    /// </summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
     public event Action<bool>? ApplicationPaused;
 
     public event Action<bool>? ApplicationFocused;
@@ -328,6 +334,14 @@ public sealed class World
         IReadOnlyList<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++) KillReporting(components[i]);
         o.MarkDead();
+        try
+        {
+            ObjectDestroyed?.Invoke(o);
+        }
+        catch (Exception e)
+        {
+            destroyFailures.Add(e);
+        }
     }
 
     private void KillReporting(Component c)

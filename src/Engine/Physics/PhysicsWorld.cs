@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool ContinuousCollision { get; set; } = true;
 
+    /// <summary>Bodies in the simulation: those of live colliders and rigid bodies, and the reserve's spares.</summary>
+    public int BodyCount => jitter?.RigidBodies.Count ?? 0;
+
     internal List<Collider> Colliders { get; } = new();
 
     internal List<Rigidbody> Rigidbodies { get; } = new();

@@ -1,6 +1,7 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Game.App;
 
 namespace TallyRun.Game.Screens;
 
@@ -8,16 +9,25 @@ namespace TallyRun.Game.Screens;
 /// The screens' side of the built-in player (<c>--autoplay</c>): a moment after a screen shows, it presses that
 /// screen's way on, as a player would. It taps the main screen to start the run, claims the win's card (after any
 /// skin offer of the level has shown), keeps an
-/// offered skin (or, when no advert pays for it, says no thanks) and replays a lost level once its button shows.
+/// offered skin (or, when no advert pays for it, says no thanks) and replays a lost level once its button shows; a level
+/// lost <see cref="SkipAfterLosses"/> times in a row it skips for a rewarded advert, as a stuck player would (and replays
+/// it when no advert pays).
 /// </summary>
 public sealed class ScreenAutoplay : Behaviour
 {
     /// <summary>Real seconds between a screen showing (or the last press on it) and the next press.</summary>
     public const float ThinkTime = 0.6f;
 
+    /// <summary>Losses of one level in a row after which the fail screen's skip is taken.</summary>
+    public const int SkipAfterLosses = 10;
+
     private UICanvas? seen;
     private float waited;
     private bool keepTried;
+    private int lostIndex = -1;
+    private int lossesInARow;
+    private bool skipTried;
+    private bool lossCounted;
 
     protected override void Start()
     {
@@ -37,15 +47,36 @@ public sealed class ScreenAutoplay : Behaviour
         }
         if (ui.Get<UIFail_UICanvas>() is { } fail && fail.IsOpening())
         {
-            if (fail.canNothank && Ready(fail)) fail.NothankButton();
+            if (!lossCounted) CountLoss();
+            if (!fail.canNothank || !Ready(fail)) return;
+            if (lossesInARow >= SkipAfterLosses && !skipTried)
+            {
+                skipTried = true;
+                fail.SkipButton();
+            }
+            else
+            {
+                fail.NothankButton();
+            }
             return;
         }
+        lossCounted = false;
         if (ui.Get<EndGame_UICanvas>() is { } win && win.IsOpening())
         {
+            lossesInARow = 0;
             if (!win.ChoiceMade && !win.OfferPending && Ready(win)) win.ClaimButton();
             return;
         }
         if (ui.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && main.IsWaitingForTouch && Ready(main)) main.TouchPanelTrigger();
+    }
+
+    private void CountLoss()
+    {
+        int index = GameDataManager.Ins.Save.LevelIndex;
+        lossesInARow = index == lostIndex ? lossesInARow + 1 : 1;
+        lostIndex = index;
+        skipTried = false;
+        lossCounted = true;
     }
 
     private bool Ready(UICanvas screen)

@@ -84,7 +84,7 @@ public sealed class LaunchCommand
 
     private readonly Option<string?> devShow = new("--dev-show")
     {
-        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad), or death: the runner dies 6 s into its run",
+        Description = "With --dev: bring up a screen once the first level exists (interstitial, rewarded, app-open, rating, review, privacy, loading-ad), or death: the runner dies 6 s into its run, or levels: 100 level loads in a row, logging the window's meshes and textures after 10 and 100",
         HelpName = "SCREEN",
     };
 
@@ -126,7 +126,7 @@ public sealed class LaunchCommand
         {
             size, headless, frames, seconds, level, autoplay, screenshot, screenshotAt, dataDir, offline, dev, devShow, antialiasing, minigame, fullscreen, demo, seed,
         };
-        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death");
+        devShow.AcceptOnlyFromAmong("interstitial", "rewarded", "app-open", "rating", "review", "privacy", "loading-ad", "death", "levels");
         Root.Validators.Add(CheckCombinations);
     }
 

@@ -127,6 +127,29 @@ public class LifecycleTests
         Assert.DoesNotContain(parent, world.Objects);
     }
 
+    [Theory]
+    [InlineData(false)] // at the end of the frame
+    [InlineData(true)] // at once
+    public void EveryDestroyedObjectIsAnnouncedOnceChildrenFirstAfterItsComponentsAreDestroyed(bool immediate)
+    {
+        World world = NewWorld();
+        SceneObject parent = world.CreateObject("p");
+        var child = world.CreateObject("c", parent.Transform).AddComponent<Recorder>();
+        world.CreateObject("g", child.Transform);
+        world.CreateObject("bystander");
+        var log = new List<string>();
+        world.ObjectDestroyed += o => log.Add($"{o.Name} alive={o.IsAlive} components alive={o.Components.Count(c => c.IsAlive)}");
+
+        if (immediate) world.DestroyImmediate(parent);
+        else world.Destroy(parent);
+        world.Frame(0.02f);
+        world.Destroy(parent);
+        world.Frame(0.02f);
+
+        Assert.Equal(["g alive=False components alive=0", "c alive=False components alive=0", "p alive=False components alive=0"], log);
+        Assert.Equal("OnDestroy", child.Calls[^1]);
+    }
+
     [Fact]
     public void DelayedDestroyWaitsForGameTime()
     {

@@ -1,6 +1,8 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Audio;
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Engine.Rendering;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Audio;
@@ -44,6 +46,23 @@ public class DevelopmentRunTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelTourLoadsAHundredLevelsInARowAndSaysWhatTheDeviceHolds()
+    {
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, DevShow = DevLevelTour.LevelsShow, DataDirectory = folder.Path }).BootToLevel();
+        var devices = new CountingDevice();
+        game.World.Services.Set<IRenderResources>(devices);
+        int started = 0;
+        game.Void("level_started").OnEventRaised += () => started++;
+
+        game.Frame(DevLevelTour.FramesPerLevel * (DevLevelTour.Tour + 5));
+
+        Assert.Equal(DevLevelTour.Tour, started);
+        Assert.Equal(DevLevelTour.Tour, game.Int("level_index").Value);
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 10 level loads the window holds 7 meshes and 2 textures."));
+        Assert.True(game.Logged(LogLevel.Info, "Level tour: after 100 level loads the window holds 7 meshes and 2 textures."));
+    }
+
+    [Fact]
     public void F2HidesAndShowsTheInterface()
     {
         GameFixture game = Start(dev: true);
@@ -81,6 +100,26 @@ public class DevelopmentRunTests : IDisposable
 
         Press(game, Key.W);
         Assert.Contains(game.Analytics.Events, e => e.Name == "level_win" && e.Parameters[0].Text == "2");
+    }
+
+    [Fact]
+    public void TheBuiltInPlayerReplaysALostLevelAndSkipsItOnceLostTenTimesInARow()
+    {
+        // In a development run the skip needs no advert.
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, Autoplay = true, DataDirectory = folder.Path }).BootToLevel();
+        int replays = 0, skips = 0;
+        game.Void("reset_level").OnEventRaised += () => replays++;
+        game.Void("skip_level").OnEventRaised += () => skips++;
+
+        for (int loss = 1; loss <= ScreenAutoplay.SkipAfterLosses; loss++)
+        {
+            game.Void("level_lost").RaiseEvent();
+            game.RunUntil(() => !UIManager.Ins.Get<UIFail_UICanvas>()!.IsOpening(), 1200);
+            game.Frame(30);
+        }
+
+        Assert.Equal((ScreenAutoplay.SkipAfterLosses - 1, 1), (replays, skips));
+        Assert.Equal(1, game.Int("level_index").Value);
     }
 
     [Fact]
@@ -139,5 +178,12 @@ public class DevelopmentRunTests : IDisposable
         public static string Current => Services.Analytics.FirebaseManager.interPlacement;
 
         public static void Reset() => Services.Analytics.FirebaseManager.interPlacement = "";
+    }
+
+    private sealed class CountingDevice : IRenderResources
+    {
+        public int UploadedMeshes => 7;
+
+        public int UploadedTextures => 2;
     }
 }

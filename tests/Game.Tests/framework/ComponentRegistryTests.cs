@@ -67,6 +67,59 @@ public class ComponentRegistryTests
         Assert.Null(CacheComponentManager.Ins.Get<Base>(b));
     }
 
+    [Theory]
+    [InlineData(false)] // at the end of the frame
+    [InlineData(true)] // at once, as a level is unloaded
+    public void ADestroyedObjectIsForgottenWithItsChildren(bool immediate)
+    {
+        SceneObject level = world.CreateObject("level"), wall = world.CreateObject("wall", level.Transform);
+        CacheComponentManager.Ins.Add<Derived>(wall.AddComponent<Derived>());
+        CacheComponentManager.Ins.Add<Other>(level);
+        SceneObject kept = world.CreateObject("kept");
+        CacheComponentManager.Ins.Add<Derived>(kept.AddComponent<Derived>());
+        int before = CacheComponentManager.Ins.Count;
+
+        if (immediate) world.DestroyImmediate(level);
+        else world.Destroy(level);
+        world.Frame(1f / 60f);
+
+        Assert.Equal(before - 2, CacheComponentManager.Ins.Count);
+        Assert.NotNull(CacheComponentManager.Ins.Get<Derived>(kept));
+    }
+
+    [Fact]
+    public void AnObjectWhoseLastEntryIsRemovedIsForgottenAndCanComeBack()
+    {
+        SceneObject soldier = world.CreateObject("soldier");
+        Derived derived = soldier.AddComponent<Derived>();
+        int before = CacheComponentManager.Ins.Count;
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        CacheComponentManager.Ins.Add<Other>(soldier);
+
+        CacheComponentManager.Ins.Remove<Derived>(derived);
+        Assert.Equal(before + 1, CacheComponentManager.Ins.Count);
+        CacheComponentManager.Ins.Remove<Other>(soldier);
+        Assert.Equal(before, CacheComponentManager.Ins.Count);
+
+        CacheComponentManager.Ins.Add<Derived>(derived);
+        Assert.Same(derived, CacheComponentManager.Ins.Get<Base>(soldier));
+    }
+
+    [Fact]
+    public void TheShapeCacheForgetsDestroyedShapes()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            SceneObject piece = world.CreateObject("piece");
+            for (int i = 0; i < 100; i++) Cache<Other>.Get(piece.AddComponent<BoxCollider>());
+            world.Destroy(piece);
+            world.Frame(1f / 60f);
+        }
+
+        // The shapes of one round at most, and what was there before the sweep that followed them.
+        Assert.InRange(Cache<Other>.Count, 1, 600);
+    }
+
     [Fact]
     public void TheShapeCacheKeepsItsFirstAnswerEvenWhenItWasNone()
     {

@@ -5,10 +5,20 @@ namespace KivMonoLib;
 /// <summary>
 /// Maps a scene object to the components registered for it, by type, so that contact handlers find the component
 /// behind a hit without searching. Components add themselves on activation and remove themselves on deactivation.
+/// An object is forgotten when its last entry is removed or when it is destroyed, so the registry holds only what is
+/// registered now and keeps nothing of a level once the level is gone.
 /// </summary>
 public sealed class CacheComponentManager : Singleton<CacheComponentManager>
 {
     private Dictionary<SceneObject, Dictionary<Type, Component?>> cacheComponent = NewRegistry();
+
+    // Emptied inner dictionaries, reused so that pooled members switching on and off during play allocate nothing.
+    private readonly Stack<Dictionary<Type, Component?>> spare = new();
+    private Action<SceneObject>? forget;
+    private World? watched;
+
+    /// <summary>Scene objects that have entries.</summary>
+    public int Count => cacheComponent.Count;
 
     /// <summary>Stores <paramref name="component"/> under <typeparamref name="T"/> for its object, replacing an earlier entry.</summary>
     public void Add<T>(T? component) where T : Component
@@ -53,20 +63,37 @@ public sealed class CacheComponentManager : Singleton<CacheComponentManager>
         Remove<T>(component.SceneObject);
     }
 
+    /// <summary>Removes the <typeparamref name="T"/> entry of <paramref name="origin"/>; the object is forgotten with its last entry.</summary>
     public void Remove<T>(SceneObject? origin) where T : Component
     {
         if (origin is null || !cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries)) return;
-        entries.Remove(typeof(T));
+        if (entries.Remove(typeof(T)) && entries.Count == 0) Forget(origin);
     }
 
-    public void Delete() => cacheComponent.Clear();
+    public void Delete()
+    {
+        foreach (Dictionary<Type, Component?> entries in cacheComponent.Values) Recycle(entries);
+        cacheComponent.Clear();
+    }
 
     public void Delete(SceneObject? origin)
     {
-        if (origin is not null) cacheComponent.Remove(origin);
+        if (origin is not null) Forget(origin);
     }
 
-    protected override void OnCreateSingleton() => cacheComponent = NewRegistry();
+    protected override void OnCreateSingleton()
+    {
+        cacheComponent = NewRegistry();
+        forget ??= Forget;
+        watched = World;
+        watched.ObjectDestroyed += forget;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watched is not null) watched.ObjectDestroyed -= forget;
+        watched = null;
+    }
 
     // By reference: destroyed engine objects compare equal to each other.
     private static Dictionary<SceneObject, Dictionary<Type, Component?>> NewRegistry() =>
@@ -76,9 +103,20 @@ public sealed class CacheComponentManager : Singleton<CacheComponentManager>
     {
         if (!cacheComponent.TryGetValue(origin, out Dictionary<Type, Component?>? entries))
         {
-            entries = new Dictionary<Type, Component?>();
+            entries = spare.Count > 0 ? spare.Pop() : new Dictionary<Type, Component?>();
             cacheComponent.Add(origin, entries);
         }
         return entries;
+    }
+
+    private void Forget(SceneObject origin)
+    {
+        if (cacheComponent.Remove(origin, out Dictionary<Type, Component?>? entries)) Recycle(entries);
+    }
+
+    private void Recycle(Dictionary<Type, Component?> entries)
+    {
+        entries.Clear();
+        spare.Push(entries);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Paths;
 using TallyRun.Game.App;
 using TallyRun.Game.Runner.Player;
@@ -18,8 +19,8 @@ public sealed class AutoPlayer : Behaviour
 {
     public const string ObjectName = "AutoPlayer";
 
-    /// <summary>Share of the sideways gap the finger asks to close per frame.</summary>
-    private const float SteerGain = 0.35f;
+    /// <summary>How far ahead of the runner a replay's lean is read, so that it moves over in time.</summary>
+    private const float LeanAhead = 8f;
 
     /// <summary>Seconds of real time it looks at the waiting level before the first tap, as a player would.</summary>
     private const float LookBeforeTap = 0.8f;
@@ -29,9 +30,19 @@ public sealed class AutoPlayer : Behaviour
     private UIMainController_UICanvas? mainScreen;
     private SceneObject? touchPanel;
     private float waited;
+    private SceneObject? playedLevel;
+    private int playedIndex = -1;
+    private int attempt;
+    private PlayLine line = PlayLine.Plain;
 
     /// <summary>The offset from the road's center line it steers to.</summary>
     public float Target { get; private set; }
+
+    /// <summary>Attempts at the current level before this one: 0 on its first, 1 on its first replay, ...</summary>
+    public int Attempt => attempt;
+
+    /// <summary>How this attempt plays: the plain line on a first attempt.</summary>
+    internal PlayLine Line => line;
 
     /// <summary>Adds the built-in player to <paramref name="world"/>.</summary>
     public static AutoPlayer Attach(World world) => world.CreateObject(ObjectName).AddComponent<AutoPlayer>();
@@ -67,17 +78,30 @@ public sealed class AutoPlayer : Behaviour
         Steer(player, level);
     }
 
+    // A new copy of the level just played is a replay of it; any other level starts the count again.
+    private void BeginAttempt(SceneObject level, PlayerController player)
+    {
+        playedLevel = level;
+        int index = GameDataManager.Ins.Save.LevelIndex;
+        attempt = index == playedIndex ? attempt + 1 : 0;
+        playedIndex = index;
+        int seed = World.Services.Find<LaunchOptions>()?.Seed ?? 0;
+        float reach = MathF.Max(view.RoadHalfWidth - player.ContactBox.Size.X * 0.5f, 0f);
+        line = PlayLine.For(seed, index, attempt, reach);
+    }
+
     private void Steer(PlayerController player, SceneObject level)
     {
         VertexPath road = player.SplineContainer!.Path;
         view.Scan(World, level, road);
+        if (!ReferenceEquals(level, playedLevel)) BeginAttempt(level, player);
         RoadView.Runner(player, out float distance, out float offset);
         float width = player.ContactBox.Size.X;
         view.Update(road, distance, player.ContactBox.Center.Z + player.ContactBox.Size.Z * 0.5f);
-        Target = LaneChooser.Choose(view.Things, offset, width, player.Health, view.RoadHalfWidth);
+        Target = LaneChooser.Choose(view.Things, offset, width, player.Health, view.RoadHalfWidth, line, distance + LeanAhead);
         float xSpeed = MathF.Max(player.XSpeed, 0.01f);
         // A drag of dx (in units of 2 pixels per screen height) moves the steering target by XSpeed × dx.
-        float pixels = (Target - offset) * SteerGain / xSpeed * World.Screen.Height * 0.5f;
+        float pixels = (Target - offset) * line.SteerGain / xSpeed * World.Screen.Height * 0.5f;
         float cap = World.Screen.Height * 0.05f;
         finger.Drag(World.Screen, Math.Clamp(pixels, -cap, cap));
     }

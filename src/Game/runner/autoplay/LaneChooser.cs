@@ -19,15 +19,20 @@ internal static class LaneChooser
     /// <summary>Road the runner needs to cross from one lane to the other.</summary>
     private const float ResteerDistance = 6f;
 
-    /// <summary>The best offset from the road's center line for a runner at <paramref name="offset"/> that is <paramref name="width"/> wide.</summary>
-    public static float Choose(IReadOnlyList<Seen> things, float offset, float width, int health, float roadHalfWidth)
+    /// <summary>
+    /// The best offset from the road's center line for a runner at <paramref name="offset"/> that is
+    /// <paramref name="width"/> wide, leaning as <paramref name="line"/> says for the road at <paramref name="distance"/>
+    /// (the plain line does not lean).
+    /// </summary>
+    public static float Choose(IReadOnlyList<Seen> things, float offset, float width, int health, float roadHalfWidth, PlayLine line, float distance)
     {
         float limit = MathF.Max(roadHalfWidth - width * 0.5f - EdgeMargin, 0f);
         int nextGate = NextGateWall(things);
         float best = offset, bestScore = float.NegativeInfinity;
         for (float x = -limit; x <= limit + 1e-4f; x += Step)
         {
-            float score = Score(things, x, offset, width, health, nextGate);
+            float score = Score(things, x, offset, width, health, nextGate, line);
+            if (line.Leans) score += line.Lean(x, distance);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -46,11 +51,11 @@ internal static class LaneChooser
         _ => value >= health ? -1 : health - value,
     };
 
-    private static float Score(IReadOnlyList<Seen> things, float x, float offset, float width, int health, int nextGate)
+    private static float Score(IReadOnlyList<Seen> things, float x, float offset, float width, int health, int nextGate, PlayLine line)
     {
         float score = -0.6f * MathF.Abs(x - offset);
         float left = x - width * 0.5f, right = x + width * 0.5f;
-        long bestGate = BestGate(things, nextGate, health);
+        long bestGate = BestGate(things, nextGate, health, line);
         // Pick-ups beyond the next wall meet the number that the wall's gate at x leaves.
         long after = AfterGate(things, nextGate, x, health);
         float gateEnd = nextGate >= 0 ? things[nextGate].Ahead1 : float.NegativeInfinity;
@@ -151,12 +156,19 @@ internal static class LaneChooser
         return health;
     }
 
-    private static long BestGate(IReadOnlyList<Seen> things, int gate, int health)
+    /// <summary>The outcome a gate must reach to be worth taking: the better one, or on a wall the line lets go of, either that does not kill.</summary>
+    private static long BestGate(IReadOnlyList<Seen> things, int gate, int health, PlayLine line)
     {
         if (gate < 0) return 0;
         var first = (MathWallController)things[gate].Source;
         long best = Outcome(first.MathType, first.Value, health);
-        if (first.RelateMathWall is { } other) best = Math.Max(best, Outcome(other.MathType, other.Value, health));
-        return best;
+        if (first.RelateMathWall is not { } other) return best;
+        long second = Outcome(other.MathType, other.Value, health);
+        if (line.Leans && best >= 0 && second >= 0 && line.EitherGate(WallKey(first, other))) return Math.Min(best, second);
+        return Math.Max(best, second);
     }
+
+    // The same for both gates of a wall, whichever is seen first.
+    private static int WallKey(MathWallController a, MathWallController b) =>
+        unchecked(((int)a.MathType * 7919 + a.Value) ^ ((int)b.MathType * 7919 + b.Value));
 }

@@ -220,6 +220,11 @@ public sealed partial class PlayerController : Behaviour
         SceneObject.SetActive(true);
         xGroupTF.SceneObject.SetActive(true);
         GroupNumberController.NumberHolder.SceneObject.SetActive(true);
+        // The scales first: setting the health fits the contact box at the holder's scale, which the last level's
+        // ending or a punch may have left grown.
+        xGroupTF.LocalScale = Vector3.One;
+        GroupNumberController.NumberHolder.LocalRotation = Quaternion.Identity;
+        GroupNumberController.NumberHolder.LocalScale = Vector3.One;
         CurrentZSpeed = 0f;
         beLocked = false;
         XSpeed = MaxXSpeed;
@@ -237,9 +242,6 @@ public sealed partial class PlayerController : Behaviour
         IsReachEnding = false;
         fallSpeed = DefaultFallSpeed;
         xGroupTF.LocalPosition = Vector3.Zero;
-        xGroupTF.LocalScale = Vector3.One;
-        GroupNumberController.NumberHolder.LocalRotation = Quaternion.Identity;
-        GroupNumberController.NumberHolder.LocalScale = Vector3.One;
         SetTrail(false);
     }
 

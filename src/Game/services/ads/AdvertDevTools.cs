@@ -60,6 +60,9 @@ public sealed class AdvertDevTools : Behaviour
             case DevFlowKeys.DeathShow:
                 // Not a screen: the flow's development keys kill the runner.
                 return true;
+            case DevLevelTour.LevelsShow:
+                // Not a screen: the level tour runs by itself.
+                return true;
             default:
                 World.Log.Warning($"Development tools: there is no screen called \"{screen}\".");
                 return true;
