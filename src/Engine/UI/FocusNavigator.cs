@@ -119,7 +119,7 @@ public sealed class FocusNavigator
         }
     }
 
-    internal static bool IsCandidate(Selectable s, UiSystem ui, Rect screen)
+    private static bool IsCandidate(Selectable s, UiSystem ui, Rect screen)
     {
         if (!s.Navigable || !s.IsInteractable || s.GetComponent<RectTransform>() is not { IsLive: true } rt) return false;
         if (rt.GroupAlpha <= 0.01f || rt.LayoutRect.Width <= 0f || rt.LayoutRect.Height <= 0f) return false;
