@@ -10,6 +10,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["shatter"] = ShatterBench.Run,
     ["endwalls"] = EndWallBench.Run,
     ["battle"] = BattleBench.Run,
+    ["attack"] = AttackBench.Run,
 };
 
 // The soak judges a whole session rather than frames: its exit code says whether what the session holds stayed flat.

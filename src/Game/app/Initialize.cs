@@ -2,13 +2,15 @@ using System.Collections;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
+using TallyRun.Game.Minigames;
 using TallyRun.Game.Services.Ads;
 
 namespace TallyRun.Game.App;
 
 /// <summary>
 /// The loading overlay's bar: it fills to 0.891 over about 2.5 s, waits for the advert set-up, rises to 0.991,
-/// waits for the first level, fills up and removes the overlay 0.1 s later. All waits are in game time.
+/// waits for the first level (or a mini-game in its place), fills up and removes the overlay 0.1 s later. All waits
+/// are in game time.
 /// </summary>
 public sealed class Initialize : Behaviour
 {
@@ -47,7 +49,8 @@ public sealed class Initialize : Behaviour
             loadingBar.FillAmount += i * 0.01f;
             yield return FinishStep;
         }
-        yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel);
+        // A mini-game entered from the command line may already have replaced the first level.
+        yield return new WaitUntil(() => LevelManger.Ins.IsLoadFirstLevel || MiniGameManager.Ins.IsMiniGame);
         for (int j = 0; j < 5; j++)
         {
             loadingBar.FillAmount += j * 0.01f;

@@ -80,6 +80,10 @@ public class MiniGameMenuTests : IDisposable
     public void AnEntryWhoseModeThisBuildLacksIsComingSoonAndItsButtonsDoNothing()
     {
         MenuFlow menu = MenuFlow.Open(folder, cards: 5, levelNumber: 6);
+        // This build has the attack mode: its entry is open. A build without it shows the entry as coming soon.
+        Assert.False(Shown(menu.Menu, "Attack/ComingSoon"));
+        menu.Manager.SetTemplate(MiniGameType.ModControl, null);
+        menu.Menu.OnOpen();
 
         Assert.True(Shown(menu.Menu, "Attack/ComingSoon"));
         menu.Menu.ModControlMiniGameButton();

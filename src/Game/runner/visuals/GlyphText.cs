@@ -26,6 +26,9 @@ public sealed class GlyphText : Behaviour
     [ContentField] private float maxWidth = 0f;
     [ContentField] private string text = "";
 
+    [ThreadStatic]
+    private static Dictionary<char, string>? names;
+
     private readonly List<MeshRenderer> faces = new();
     private readonly List<MeshRenderer> shadows = new();
     private string laidOut = "";
@@ -74,7 +77,7 @@ public sealed class GlyphText : Behaviour
             char c = text[i];
             float advance = Advance(c);
             float size = GlyphScale(c);
-            string name = NameOf(c);
+            string name = GlyphName(c);
             bool known = glyphs.Glyphs.TryGet(name, out _);
             // A glyph stands on its baseline: a larger sign moves down by half its growth to keep its middle level.
             var place = new Vector3(x + advance * 0.5f, y + DigitMiddle * (1f - size), 0f) * fit;
@@ -102,7 +105,16 @@ public sealed class GlyphText : Behaviour
 
     private float GlyphScale(char c) => char.IsAsciiDigit(c) ? 1f : signScale;
 
-    private float Advance(char c) => (glyphs.Glyphs.TryGet(NameOf(c), out Glyph? g) ? g.Advance : 0.5f) * GlyphScale(c);
+    private float Advance(char c) => (glyphs.Glyphs.TryGet(GlyphName(c), out Glyph? g) ? g.Advance : 0.5f) * GlyphScale(c);
+
+    /// <summary>The glyph drawn for <paramref name="c"/>: its own, else an upper-case letter's lower-case one ("X3" reads as the "x" of the gates).</summary>
+    private string GlyphName(char c)
+    {
+        string name = NameOf(c);
+        if (glyphs.Glyphs.TryGet(name, out _) || !char.IsUpper(c)) return name;
+        string lower = NameOf(char.ToLowerInvariant(c));
+        return glyphs.Glyphs.TryGet(lower, out _) ? lower : name;
+    }
 
     private MeshRenderer Slot(List<MeshRenderer> renderers, int index, string name)
     {
@@ -120,5 +132,15 @@ public sealed class GlyphText : Behaviour
         for (int i = from; i < renderers.Count; i++) renderers[i].SceneObject.SetActive(false);
     }
 
-    private static string NameOf(char c) => c.ToString();
+    /// <summary>A glyph's name: its character as a string, made once per character, so that a changing number relays out without allocating.</summary>
+    private static string NameOf(char c)
+    {
+        names ??= new Dictionary<char, string>();
+        if (!names.TryGetValue(c, out string? name))
+        {
+            name = c.ToString();
+            names.Add(c, name);
+        }
+        return name;
+    }
 }
