@@ -4,6 +4,7 @@ using TallyRun.Engine.Navigation;
 using TallyRun.Engine.Physics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Crowds;
+using TallyRun.Game.Runner.Crowd;
 
 namespace TallyRun.Bench;
 
@@ -81,6 +82,7 @@ public static class CrowdBench
             SceneObject root = world.CreateObject(name);
             Crowd = root.AddComponent<CrowdRenderer>();
             Crowd.Color = color;
+            Crowd.Figure = SoldierFigure.Of(6);
             root.AddComponent<Recruiter>().Army = this;
             Soldiers = new Soldier[count];
             for (int i = 0; i < count; i++)

@@ -10,12 +10,15 @@ namespace TallyRun.Bench;
 /// <summary>The real game booted headless from the repository's content, as the executable boots it, for the game's scenes.</summary>
 internal static class GameBench
 {
-    /// <summary>The game on level <paramref name="level"/> with its data in <paramref name="data"/>; the scene is built, its first frame not yet run.</summary>
-    public static World Boot(string data, out AssetDatabase database, int level = 1)
+    /// <summary>
+    /// The game on level <paramref name="level"/> with its data in <paramref name="data"/> (asked to enter
+    /// <paramref name="miniGame"/> once loaded, when given); the scene is built, its first frame not yet run.
+    /// </summary>
+    public static World Boot(string data, out AssetDatabase database, int level = 1, string? miniGame = null)
     {
         var world = new World(seed: 1);
         GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = level, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+        var options = new LaunchOptions { Level = level, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false, MiniGame = miniGame };
         world.Services.Set(options);
         database = GameBoot.CreateDatabase(FindContent());
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,

@@ -11,6 +11,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["endwalls"] = EndWallBench.Run,
     ["battle"] = BattleBench.Run,
     ["attack"] = AttackBench.Run,
+    ["lanedefense"] = LaneDefenseBench.Run,
 };
 
 // The soak judges a whole session rather than frames: its exit code says whether what the session holds stayed flat.

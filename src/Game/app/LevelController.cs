@@ -60,6 +60,7 @@ public sealed class LevelController : Behaviour
         environment_SO?.ApplyTo(World.RenderSettings);
         levelSetting.SetUp(pathContainter, wallCount, targetDame, bossHealth);
         levelSetting.roadEndtf = roadEndTF;
+        levelSetting.Environment = environment_SO;
         levelSetting.CreateEndWalls();
         SpawnSystem.Ins.Prewarm();
     }

@@ -9,9 +9,9 @@ using TallyRun.Game.Screens;
 namespace TallyRun.Game.Minigames;
 
 /// <summary>
-/// <c>--minigame defense|attack</c>: once the first runner level waits on the main screen, opens the mini-game menu
-/// and presses the asked mode's card button when the record holds enough cards, else its advert button (offline the
-/// advert fails and the runner stays). Works once per run.
+/// <c>--minigame defense|attack</c>: once the loading overlay is gone and the first runner level waits on the main
+/// screen, opens the mini-game menu and presses the asked mode's card button when the record holds enough cards, else
+/// its advert button (offline the advert fails and the runner stays). Works once per run.
 /// </summary>
 public sealed class MiniGameLaunch : Behaviour
 {
@@ -21,6 +21,9 @@ public sealed class MiniGameLaunch : Behaviour
     [ContentField] private Int_Channel_SO cardChannel = null!;
 
     private MiniGameType? asked;
+
+    /// <summary>The asked mode is not entered yet: the screens' built-in player leaves the main screen alone meanwhile.</summary>
+    public bool IsPending => asked is not null;
 
     /// <summary>The mode a command-line word names, or none for a word that names none.</summary>
     public static MiniGameType? Parse(string? word) => word switch
@@ -36,6 +39,8 @@ public sealed class MiniGameLaunch : Behaviour
     {
         if (asked is not { } type) return;
         if (!LevelManger.Ins.IsLoadFirstLevel || UIManager.Ins.Get<UIMainController_UICanvas>() is not { } main || !main.IsOpening()) return;
+        // The loading overlay waits for the first runner level, which entering a mode takes away.
+        if (World.FindFirst<Initialize>() is not null) return;
         asked = null;
         if (UIManager.Ins.Open<MiniGames_UICanvas>() is not { } menu) return;
         bool forCards = cardChannel.Value >= MiniGames_UICanvas.PlayCost;

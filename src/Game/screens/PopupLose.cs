@@ -31,6 +31,9 @@ public sealed class PopupLose : PopupBase
 
     private bool choiceMade;
 
+    /// <summary>The replay for cards is the one offered now.</summary>
+    public bool CanReplayForCards => buttonReplayUseCardsTF.ActiveSelf;
+
     public override void Show()
     {
         base.Show();

@@ -2,6 +2,7 @@ using KivMonoLib.UI;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
+using TallyRun.Game.Minigames;
 
 namespace TallyRun.Game.Screens;
 
@@ -28,14 +29,18 @@ public sealed class ScreenAutoplay : Behaviour
     private int lossesInARow;
     private bool skipTried;
     private bool lossCounted;
+    private MiniGameLaunch? launch;
 
     protected override void Start()
     {
         if (World.Services.Find<LaunchOptions>() is not { Autoplay: true }) Enabled = false;
+        launch = World.FindFirst<MiniGameLaunch>();
     }
 
     protected override void Update()
     {
+        // A run asked to start in a mini-game goes there from the main screen, not into a runner level.
+        if (launch is { IsPending: true }) return;
         UIManager ui = UIManager.Ins;
         if (ui.Get<UIOffer_UICanvas>() is { } offer && offer.IsOpening())
         {

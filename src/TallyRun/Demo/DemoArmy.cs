@@ -6,6 +6,7 @@ using TallyRun.Engine.Physics;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Crowds;
 using TallyRun.Engine.Rendering.Particles;
+using TallyRun.Game.Runner.Crowd;
 
 namespace TallyRun.Demo;
 
@@ -29,6 +30,7 @@ public sealed class DemoArmy
         SceneObject root = world.CreateObject(name);
         Crowd = root.AddComponent<CrowdRenderer>();
         Crowd.Color = color;
+        Crowd.Figure = SoldierFigure.Of(6);
         Crowd.FigureScale = figureScale;
         for (int i = 0; i < count; i++)
         {

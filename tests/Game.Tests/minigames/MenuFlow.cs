@@ -25,9 +25,13 @@ internal sealed class MenuFlow
     public static MenuFlow Open(TempFolder folder, int cards, int levelNumber = 3)
     {
         var menu = new MenuFlow(ScreenFlow.Start(folder, levelNumber, cards));
+        UntilLoaded(menu.Flow);
         UIManager.Ins.Get<UIMainController_UICanvas>()!.MiniGamesButton();
         return menu;
     }
+
+    /// <summary>Until the loading overlay is gone, as it is before a player can reach the menu.</summary>
+    public static void UntilLoaded(ScreenFlow flow) => flow.Game.RunUntil(() => flow.Game.World.FindFirst<Initialize>() is null);
 
     /// <summary>Past the menu's start delay and the restart delay.</summary>
     public void Settle() => Flow.Seconds(0.5f);

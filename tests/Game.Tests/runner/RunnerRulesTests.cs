@@ -36,7 +36,7 @@ public class RunnerRulesTests
     public void AReloadWhileThePitchTweensStartsTheNextRunAtTheStartPitch(bool hitTarget)
     {
         using var run = new RunnerFixture();
-        const float startPitch = 30f;
+        float startPitch = CameraController.Ins.StartRotate;
         run.Start();
         run.Frame(30);
         if (hitTarget) CameraController.Ins.SetHitTarget();

@@ -19,10 +19,14 @@ internal sealed class ScreenFlow
 
     public int LevelIndex => Game.Int("level_index").Value;
 
-    /// <summary>The game at level number <paramref name="levelNumber"/>, with <paramref name="cards"/> cards.</summary>
-    public static ScreenFlow Start(TempFolder folder, int levelNumber = 2, int cards = 5, bool autoplay = false)
+    /// <summary>
+    /// The game at level number <paramref name="levelNumber"/>, with <paramref name="cards"/> cards; with
+    /// <paramref name="miniGame"/>, a run asked to enter that mini-game once loaded.
+    /// </summary>
+    public static ScreenFlow Start(TempFolder folder, int levelNumber = 2, int cards = 5, bool autoplay = false, string? miniGame = null)
     {
-        var game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Autoplay = autoplay }).BootToLevel();
+        var options = new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Autoplay = autoplay, MiniGame = miniGame };
+        var game = new GameFixture(folder, options: options).BootToLevel();
         game.Int("card_count").RaiseEvent(cards);
         return new ScreenFlow(game);
     }

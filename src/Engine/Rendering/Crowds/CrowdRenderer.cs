@@ -6,7 +6,7 @@ namespace TallyRun.Engine.Rendering.Crowds;
 
 /// <summary>
 /// Draws every live <see cref="CrowdMember"/> of a crowd as a running figure in three instanced draws (bodies, arms,
-/// legs) in the crowd's colour. Each LateUpdate it reads the members' transforms and speeds, advances their run
+/// legs) in the crowd's colour; the figure is the caller's (<see cref="Figure"/>), and a crowd without one draws nothing. Each LateUpdate it reads the members' transforms and speeds, advances their run
 /// cycles and refills the instance batches; steady frames allocate nothing.
 /// </summary>
 public sealed class CrowdRenderer : Behaviour
@@ -21,12 +21,12 @@ public sealed class CrowdRenderer : Behaviour
     private const float PhaseSpread = 0.618034f;
 
     private readonly List<CrowdMember> members = new();
-    private CrowdFigure figure = CrowdFigure.Soldier;
+    private CrowdFigure? figure;
     private Material material = new("Crowd", Color.White) { Glossiness = 0.35f };
     private InstancedMeshRenderer? bodies, arms, legs;
     private int joinCount;
 
-    public CrowdFigure Figure
+    public CrowdFigure? Figure
     {
         get => figure;
         set
@@ -127,7 +127,7 @@ public sealed class CrowdRenderer : Behaviour
         legBatch.EnsureCapacity(2 * n);
 
         RunCycle cycle = RunCycle;
-        CrowdFigure f = figure;
+        if (figure is not { } f) return;
         float scale = FigureScale;
         float splay = f.ArmSplayDegrees * MathUtil.Deg2Rad;
         Matrix4x4 rightShoulder = Matrix4x4.CreateRotationZ(splay) * Matrix4x4.CreateTranslation(f.Shoulder);
@@ -211,9 +211,9 @@ public sealed class CrowdRenderer : Behaviour
 
     private void ApplyLook()
     {
-        bodies!.Mesh = figure.Body;
-        arms!.Mesh = figure.Arm;
-        legs!.Mesh = figure.Leg;
+        bodies!.Mesh = figure?.Body;
+        arms!.Mesh = figure?.Arm;
+        legs!.Mesh = figure?.Leg;
         bodies.Material = arms.Material = legs.Material = material;
     }
 }

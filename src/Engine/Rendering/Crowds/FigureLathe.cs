@@ -7,7 +7,7 @@ namespace TallyRun.Engine.Rendering.Crowds;
 /// Low-poly surfaces of revolution about the Y axis for crowd figures, where hundreds of copies make every vertex
 /// count: smooth normals, one vertex per pole and no seam, no uvs.
 /// </summary>
-internal static class FigureLathe
+public static class FigureLathe
 {
     /// <param name="profile">(radius, y) from the bottom up; a first or last radius of 0 closes that end with a pole.</param>
     /// <param name="segments">Divisions around the axis (at least 3).</param>

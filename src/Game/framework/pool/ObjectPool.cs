@@ -41,6 +41,12 @@ public static class ObjectPool
         else member.World.Destroy(member.SceneObject);
     }
 
+    /// <summary>Puts every handed-out member back to rest; the resting ones stay for reuse.</summary>
+    public static void DespawnAll()
+    {
+        foreach (Pool pool in Pools.Values) pool.DespawnActive();
+    }
+
     /// <summary>Despawns every handed-out member and destroys every resting one; the pools stay registered, empty.</summary>
     public static void ReleaseAll()
     {
@@ -89,9 +95,14 @@ public static class ObjectPool
             inactive.Enqueue(m);
         }
 
-        internal void Release()
+        internal void DespawnActive()
         {
             while (active.Count > 0) Despawn(active[0]);
+        }
+
+        internal void Release()
+        {
+            DespawnActive();
             while (inactive.Count > 0)
             {
                 Member m = inactive.Dequeue();

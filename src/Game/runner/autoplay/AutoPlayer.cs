@@ -4,6 +4,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Paths;
 using TallyRun.Game.App;
+using TallyRun.Game.Minigames;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Game.Screens;
 
@@ -34,6 +35,7 @@ public sealed class AutoPlayer : Behaviour
     private int playedIndex = -1;
     private int attempt;
     private PlayLine line = PlayLine.Plain;
+    private MiniGameLaunch? launch;
 
     /// <summary>The offset from the road's center line it steers to.</summary>
     public float Target { get; private set; }
@@ -49,6 +51,9 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void LateUpdate()
     {
+        // A mini-game's own player has the finger meanwhile, and a run asked to start in one does not start a runner level.
+        launch ??= World.FindFirst<MiniGameLaunch>();
+        if (MiniGameManager.Ins.IsMiniGame || launch is { IsPending: true }) return;
         Decide();
         finger.Feed(World.Input);
     }

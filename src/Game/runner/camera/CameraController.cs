@@ -5,6 +5,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Mathematics;
 using TallyRun.Engine.Tweening;
+using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Player;
 using CameraComponent = TallyRun.Engine.Rendering.Camera;
 
@@ -14,7 +15,10 @@ namespace TallyRun.Game.Runner.Camera;
 /// Moves the game camera: a holder that is placed and turned, and the camera under it, which only shakes. During a
 /// run the holder trails the runner from behind and above, easing towards a target offset that each phase sets
 /// (running, ending, hit, boss fight, battle over); it pulls back when the number is wide or strays from the road's
-/// center line, and shifts towards the group the farther it strays.
+/// center line, and shifts towards the group the farther it strays. From the end of the road on, the holder frames
+/// the ending instead (<see cref="EndingSubject"/>): the whole number low in the view at its real size, with the walls,
+/// the boss or the battle above it, clear of the banner and of the top band under the interface, backing away as the
+/// subject grows.
 /// </summary>
 public sealed class CameraController : Singleton<CameraController>
 {
@@ -35,6 +39,13 @@ public sealed class CameraController : Singleton<CameraController>
     [ContentField] private float hitTargetLerp = 0.06f;
     [ContentField] private Curve curveHitTargetRotate = Curve.EaseInOut(0f, 0f, 1f, 1f);
 
+    /// <summary>The closest the ending views come to the number they frame, and to the middle of a battle.</summary>
+    [ContentField] private float endingMinDistance = 11f;
+    [ContentField] private float battleMinDistance = 14f;
+
+    /// <summary>Within this distance of a boss the run's view already frames the boss whole with the runner.</summary>
+    [ContentField] private float bossFrameDistance = 45f;
+
     private Vector3 originOffset;
     private bool isFollowingFplayer;
 
@@ -44,6 +55,8 @@ public sealed class CameraController : Singleton<CameraController>
     private PlayerController? playerController;
     private Tween? endCamTween;
     private readonly CameraShake positionShake = new();
+    private readonly Vector3[] subject = new Vector3[EndingSubject.MaxPoints];
+    private EndingView endingView;
 
     public Vector3 TargetOffset;
 
@@ -66,7 +79,13 @@ public sealed class CameraController : Singleton<CameraController>
 
     public float FollowXGroup => followXGroup;
 
+    /// <summary>The holder's pitch at the start of a run, in degrees.</summary>
+    public float StartRotate => startRotate;
+
     public bool IsFollowing => isFollowingFplayer;
+
+    /// <summary>Which phase of the level's end the view frames (none during the run).</summary>
+    public EndingView EndingView => endingView;
 
     /// <summary>
     /// Starts following <paramref name="playerController"/> at the start pitch, placed where the trail settles at
@@ -93,6 +112,7 @@ public sealed class CameraController : Singleton<CameraController>
         positionShake.Stop();
         mainCamTF.LocalPosition = Vector3.Zero;
         followXGroup = 3.2f;
+        endingView = EndingView.None;
         isFollowingFplayer = true;
     }
 
@@ -103,6 +123,7 @@ public sealed class CameraController : Singleton<CameraController>
     {
         TargetOffset *= 1.4f;
         followXGroup *= 1.5f;
+        endingView = EndingView.Approach;
         endCamTween?.Kill();
         endCamTween = World.Tweens.To(() => baseLerp, v => baseLerp = v, 0.08f, 5f, this).From(0.1f).SetEase(Ease.InSine);
     }
@@ -113,6 +134,7 @@ public sealed class CameraController : Singleton<CameraController>
         if (endCamTween is { IsActive: true }) endCamTween.Kill();
         baseLerp = hitTargetLerp;
         TargetOffset = endOffset;
+        endingView = EndingView.Hit;
         RotatePitch(endRotate);
     }
 
@@ -120,11 +142,16 @@ public sealed class CameraController : Singleton<CameraController>
     public void SetFightBossCam()
     {
         TargetOffset = bossFightCam;
+        endingView = EndingView.Battle;
         RotatePitch(camOffSet);
     }
 
-    /// <summary>The soldier battle is decided.</summary>
-    public void SetCamEndGameFightBoss() => TargetOffset = new Vector3(0f, 12f, -5f);
+    /// <summary>The soldier battle is decided: the view settles on the survivors.</summary>
+    public void SetCamEndGameFightBoss()
+    {
+        TargetOffset = new Vector3(0f, 12f, -5f);
+        endingView = EndingView.BattleOver;
+    }
 
     /// <summary>Shakes the view's position for <paramref name="duration"/> seconds of game time, fading out; a new shake replaces a running one.</summary>
     public void ShakePosision(float duration, float strength)
@@ -213,8 +240,11 @@ public sealed class CameraController : Singleton<CameraController>
         if (playerController.Ratio <= 0f) return;
         offSetToTarget += (TargetOffset - offSetToTarget) * 0.1f;
         Transform root = playerController.SelfTF;
-        Vector3 wanted = FollowTarget(root.Position, root.Rotation, playerController.XGroupTF.Position, offSetToTarget, followXGroup,
-            DigitCount(playerController.Health), playerController.ScaleFactor);
+        EndingView view = endingView == EndingView.None && BossAhead(playerController) ? EndingView.Approach : endingView;
+        Vector3 wanted = view == EndingView.None
+            ? FollowTarget(root.Position, root.Rotation, playerController.XGroupTF.Position, offSetToTarget, followXGroup,
+                DigitCount(playerController.Health), playerController.ScaleFactor)
+            : FrameEnding(playerController, view);
         float k = MathUtil.Clamp01(baseLerp * 60f * World.Time.DeltaTime);
         camHolderTF.Position = Vector3.Lerp(camHolderTF.Position, wanted, k);
         // The road bends: the view turns with the runner, as gently as it follows it.
@@ -222,6 +252,21 @@ public sealed class CameraController : Singleton<CameraController>
         yaw += (turn > 180f ? turn - 360f : turn) * k;
         camHolderTF.Rotation = MathUtil.Euler(pitch, yaw, 0f);
     }
+
+    /// <summary>Where the holder frames the ending's subject, at the facing it will have this frame.</summary>
+    private Vector3 FrameEnding(PlayerController player, EndingView view)
+    {
+        int n = EndingSubject.Gather(player, view, subject, out Vector3 anchor, out Vector2 anchorAt);
+        bool battle = view is EndingView.Battle or EndingView.BattleOver && anchorAt == EndingSubject.BattleSpot;
+        float aspect = World.Screen.Height > 0 ? (float)World.Screen.Width / World.Screen.Height : 9f / 16f;
+        return CameraFraming.Place(anchor, anchorAt, subject.AsSpan(0, n), MathUtil.Euler(pitch, yaw, 0f), mainCamera.FieldOfView, aspect,
+            ViewRect.Safe, battle ? battleMinDistance : endingMinDistance, 200f);
+    }
+
+    private bool BossAhead(PlayerController player) =>
+        player.LevelSetting is { EndGameType: not EndGameType.Normal, BossController: { } boss }
+        && boss.SceneObject.ActiveInHierarchy
+        && Vector3.DistanceSquared(player.SelfTF.Position, boss.Transform.Position) < bossFrameDistance * bossFrameDistance;
 
     private void RotatePitch(float to) => World.Tweens.To(() => pitch, v => pitch = v, to, 1f, this).SetEase(curveHitTargetRotate);
 

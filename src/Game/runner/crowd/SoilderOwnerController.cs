@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
@@ -37,9 +36,6 @@ public sealed class SoilderOwnerController : Behaviour
     private static readonly WaitSeconds RetargetDelay = new(2.2f);
     private static readonly WaitSeconds JumpDelay = new(1.4f);
 
-    // One figure per side count, its meshes shared by every crowd that asks for it.
-    private static readonly ConcurrentDictionary<int, CrowdFigure> Figures = new();
-
     /// <summary>A battle result was already declared; shared by every crowd and cleared by each new crowd.</summary>
     [ThreadStatic]
     private static bool gState;
@@ -60,8 +56,8 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private CrowdRenderer crowd = null!;
 
     /// <summary>
-    /// Sides of the soldiers' bodies and heads (0 keeps the renderer's own figure). A software renderer pays for every
-    /// vertex of hundreds of figures, and from the battle's high view a four-sided soldier reads as well as a round one.
+    /// Sides of the soldiers' bodies and heads (<see cref="SoldierFigure"/>; 0 takes six). A software renderer pays for
+    /// every vertex of hundreds of figures.
     /// </summary>
     [ContentField] private int figureSegments;
 
@@ -80,6 +76,9 @@ public sealed class SoilderOwnerController : Behaviour
 
     /// <summary>The renderer that draws this crowd's soldiers.</summary>
     public CrowdRenderer Crowd => crowd;
+
+    /// <summary>The look the next crowd wears instead of its side's own (the boss's soldiers wear its level's accent).</summary>
+    public Engine.Rendering.Material? SideLook { get; set; }
 
     /// <summary>
     /// Spawns <paramref name="soilderCount"/> soldiers of side <paramref name="type"/> around
@@ -122,10 +121,20 @@ public sealed class SoilderOwnerController : Behaviour
         CameraController.Ins.SetCamEndGameFightBoss();
     }
 
-    /// <summary>The level ended: the soldiers scatter, and 1.4 s later they bounce where they stand.</summary>
+    /// <summary>
+    /// The level ended: the soldiers' battle is over; the survivors close ranks around their middle (<see cref="CrowdGather"/>),
+    /// and 1.4 s later they bounce where they stand, cheering.
+    /// </summary>
     public void HandleEndGame()
     {
-        for (int i = 0; i < soilderList.Count; i++) soilderList[i].RandomDirec();
+        CrowdGather.Middle(soilderList, out Vector3 middle);
+        int spot = 0;
+        for (int i = 0; i < soilderList.Count; i++)
+        {
+            SoilderController soilder = soilderList[i];
+            soilder.RandomDirec();
+            if (soilder.IsActive) soilder.SetDestination(CrowdGather.Spot(middle, spot++));
+        }
         StartRoutine(IE_Jump());
     }
 
@@ -133,7 +142,7 @@ public sealed class SoilderOwnerController : Behaviour
     {
         startBattle = StartBattle;
         handleEndGame = HandleEndGame;
-        if (figureSegments > 0) crowd.Figure = Figures.GetOrAdd(figureSegments, static n => CrowdFigure.Build(n));
+        crowd.Figure = SoldierFigure.Of(figureSegments > 0 ? figureSegments : 6);
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised += startBattle;
         if (pool is not null && pool.Count < prewarmCount) pool.Prewarm(prewarmCount - pool.Count);
     }
@@ -166,7 +175,8 @@ public sealed class SoilderOwnerController : Behaviour
         gState = false;
         soilderType = type;
         soilderCount = count;
-        crowd.Material = SideMaterial() ?? crowd.Material;
+        CrowdCountLabel.Prepare(count);
+        crowd.Material = SideLook ?? SideMaterial() ?? crowd.Material;
     }
 
     /// <summary>The player's side wears the runner's skin; the boss's side its own data's colour.</summary>

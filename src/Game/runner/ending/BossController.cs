@@ -20,7 +20,9 @@ namespace TallyRun.Game.Runner.Ending;
 /// The boss at the end of a boss level, made once and set up again for each level that has one. It shows its number
 /// as a row of big digits. In a <see cref="EndGameType.BigBoss"/> ending it compares that number with the runner's:
 /// at least equalled, the number shatters; larger, it kills the runner and is pushed back by the share the runner took
-/// off it. In a <see cref="EndGameType.SoilderBoss"/> ending its number turns into a soldier crowd of that size.
+/// off it. In a <see cref="EndGameType.SoilderBoss"/> ending its number turns into a soldier crowd of that size, and
+/// the giant watches from behind it. The giant and its soldiers wear the level's accent colour, the arena the colours
+/// of the level's road; a beaten boss's giant is knocked out.
 /// </summary>
 public sealed class BossController : Behaviour
 {
@@ -49,6 +51,24 @@ public sealed class BossController : Behaviour
     [ContentField] private Transform playerSoilderBossTF = null!;
     [ContentField] private Transform centerTF = null!;
 
+    /// <summary>Where the giant stands in a soldier battle: behind its crowd.</summary>
+    [ContentField] private Transform? soilderBossFigureTF = null;
+    [ContentField] private Transform? bigBossFigureTF = null;
+    [ContentField] private MeshRenderer? arenaFloor = null;
+    [ContentField] private MeshRenderer? arenaRing = null;
+    [ContentField] private Void_Channel_SO? winChannel = null;
+
+    /// <summary>How long after the shatter the view still keeps the number's place in the picture, for its flying pieces.</summary>
+    public const float ShatterFrameSeconds = 1.6f;
+
+    /// <summary>Height of the boss's digits in the number holder's units.</summary>
+    public const float NumberHeight = 1.5f;
+
+    private BossFigure? figure;
+    private Material? crowdLook;
+    private double shatterTime = double.NegativeInfinity;
+    private Action? onWin;
+
     private NumberController?[] numberControllers = [];
     private bool isHitPlayer;
     private AudioCueKey breakCueKey = AudioCueKey.Invalid;
@@ -62,6 +82,9 @@ public sealed class BossController : Behaviour
     public Transform EndPointTF => endPointTF;
 
     public SceneObject? BigBossGO => bigBossGO;
+
+    /// <summary>The giant, standing in both boss endings.</summary>
+    public BossFigure? Figure => figure;
 
     public SoilderOwnerController? SoilderBoss => soilderBoss;
 
@@ -78,8 +101,7 @@ public sealed class BossController : Behaviour
     {
         if (bigBossGO is not null)
         {
-            bigBossGO.Transform.KillTweens();
-            bigBossGO.Transform.LocalRotation = Quaternion.Identity;
+            figure?.Stand();
             bigBossGO.SetActive(false);
         }
         soilderBoss?.SceneObject.SetActive(false);
@@ -90,14 +112,18 @@ public sealed class BossController : Behaviour
         numberHolder.SceneObject.SetActive(true);
         isHitPlayer = false;
         numberControllers = [];
+        shatterTime = double.NegativeInfinity;
         bool bigBoss = levelSetting.EndGameType == EndGameType.BigBoss;
         numberHolder.Position = (bigBoss ? startPointTF : soilderBossTF).Position;
         SetUpNumber(health);
-        if (bigBoss)
+        ApplyPalette();
+        if (bigBossGO is not null)
         {
-            bigBossGO?.SetActive(true);
-            return;
+            Transform stand = bigBoss ? bigBossFigureTF ?? bigBossGO.Transform : soilderBossFigureTF ?? bigBossGO.Transform;
+            bigBossGO.Transform.Position = stand.Position;
+            bigBossGO.SetActive(true);
         }
+        if (bigBoss) return;
         soilderBoss?.SceneObject.SetActive(true);
         AISystem.Ins.Bake(centerTF.Position);
     }
@@ -143,10 +169,80 @@ public sealed class BossController : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Adds what the view must keep whole of the boss to <paramref name="points"/> from index <paramref name="n"/>: the
+    /// giant from its feet to its head and fists, standing (so its fall after a knock-out plays in the same picture),
+    /// and its number (for a moment after it shatters, where its pieces fly); returns the new count.
+    /// </summary>
+    public int FramePoints(Span<Vector3> points, int n, bool withNumber = true)
+    {
+        if (bigBossGO is { ActiveInHierarchy: true } && figure is not null)
+        {
+            Transform t = bigBossGO.Transform;
+            float s = t.LossyScale.Y;
+            Vector3 right = Transform.Right * (BossFigure.Reach * s);
+            Vector3 top = t.Position + Transform.Up * (BossFigure.Height * 1.1f * s);
+            EndingSubject.Add(points, ref n, top - right * 0.4f);
+            EndingSubject.Add(points, ref n, top + right * 0.4f);
+            EndingSubject.Add(points, ref n, t.Position - right);
+            EndingSubject.Add(points, ref n, t.Position + right);
+        }
+        bool shattering = World.Time.Time - shatterTime < ShatterFrameSeconds;
+        if (withNumber && (numberHolder.SceneObject.ActiveInHierarchy || shattering) && numberControllers.Length > 0)
+        {
+            float width = 0f;
+            foreach (NumberController? model in numberControllers)
+            {
+                if (model) width += model!.Width;
+            }
+            EndingSubject.Number(numberHolder, width, NumberHeight, points, ref n);
+        }
+        return n;
+    }
+
+    protected override void Awake()
+    {
+        figure = bigBossGO?.GetComponent<BossFigure>();
+        // The arena's and the crowd's looks are this boss's own, repainted for each level.
+        if (arenaFloor?.Material is { } floor) arenaFloor.Material = new Material(floor);
+        if (arenaRing?.Material is { } ring) arenaRing.Material = new Material(ring);
+        if (soilderBoss?.Crowd.Material is { } look) crowdLook = new Material(look);
+        onWin = OnWin;
+        if (winChannel is not null) winChannel.OnEventRaised += onWin;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (winChannel is not null) winChannel.OnEventRaised -= onWin;
+    }
+
+    // The level's palette: the giant and its soldiers in its accent, the arena in its road's colours.
+    private void ApplyPalette()
+    {
+        if (levelSetting.Environment is { } environment)
+        {
+            figure?.Paint(environment.AccentColor);
+            if (crowdLook is not null) crowdLook.Color = environment.AccentColor;
+        }
+        if (levelSetting.Road is { } road)
+        {
+            if (arenaFloor?.Material is { } floor) floor.Color = road.StripeColor ?? road.SurfaceColor;
+            if (arenaRing?.Material is { } ring) ring.Color = road.EdgeColor;
+        }
+    }
+
+    // A soldier battle won: the giant behind the wiped-out crowd goes down.
+    private void OnWin()
+    {
+        if (levelSetting.EndGameType == EndGameType.SoilderBoss && isHitPlayer && bigBossGO is { ActiveInHierarchy: true }) figure?.KnockOut();
+    }
+
     private void SpawnCrowd()
     {
         numberHolder.SceneObject.SetActive(false);
-        soilderBoss?.Init(health, SoilderType.Boss, soilderBossTF);
+        if (soilderBoss is null) return;
+        soilderBoss.SideLook = crowdLook;
+        soilderBoss.Init(health, SoilderType.Boss, soilderBossTF);
     }
 
     // Each digit's break twin takes the digit's place and bursts away from a point behind and above the runner; the
@@ -165,7 +261,8 @@ public sealed class BossController : Behaviour
         numberHolder.SceneObject.SetActive(false);
         AudioManager.Ins.StopAudioCue(breakCueKey);
         breakCueKey = AudioManager.Ins.PlayAudioCue(breakCue, config, Vector3.Zero);
-        if (bigBossGO is not null) bigBossGO.Transform.LocalRotateTo(MathUtil.Euler(80f, 0f, 0f), 0.8f).SetEase(Ease.InQuad);
+        shatterTime = World.Time.Time;
+        figure?.KnockOut();
     }
 
     protected override void OnEnable() => CacheComponentManager.Ins.Add(this);

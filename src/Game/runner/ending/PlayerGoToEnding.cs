@@ -191,7 +191,7 @@ public sealed class PlayerGoToEnding : StateAction
 
     public void OnHitBoss(BossController bossController) => LockMoveX();
 
-    /// <summary>The win at a wall: the end view, a bounce, a spin of the number, the win channel and a knock-back.</summary>
+    /// <summary>The win at a wall: the end view, a bounce, a spin and a squash-and-stretch of the number, the win channel and a knock-back.</summary>
     public void NormalEnd() => PlayWin();
 
     /// <summary>The win over the big boss: as at a wall, with steering off, and no bounce (the approach cleared it).</summary>
@@ -252,6 +252,8 @@ public sealed class PlayerGoToEnding : StateAction
                 .Append(self.MoveYTo(start.Y, 0.2f));
         }
         win.Append(holder.LocalRotateTo(spin, 1f, RotateMode.FastBeyond360).SetEase(Ease.OutQuad)).SetTarget(self);
+        // The number itself bounces with joy: a squash and stretch that settles back to its size.
+        p.XGroupTF.PunchScale(new Vector3(0.22f, 0.3f, 0.22f), 0.7f, 5, 0.5f);
         OriginSO.Win.RaiseEvent();
         Vector3 back = start - Vector3.Normalize(self.Forward) * 4f;
         p.World.Tweens.To(() => start, v => self.Position = new Vector3(v.X, self.Position.Y, v.Z), back, 1.2f, self).SetTarget(self);

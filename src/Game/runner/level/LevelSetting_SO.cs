@@ -47,6 +47,9 @@ public sealed class LevelSetting_SO : DataAsset
     /// <summary>Spacing of the end walls.</summary>
     [ContentField] public float distanceBetWeenOldEndWall = 5f;
 
+    /// <summary>How much higher each end wall stands than the one before it, so the row climbs like a staircase.</summary>
+    [ContentField] public float endWallRise = 0f;
+
     [ContentField] private EndWall_Pool_SO? oldEndWallPool = null;
     [ContentField] private Transfrom_Pool_SO? roadPool = null;
     [ContentField] private LayerMask groundLayer = LayerMask.FromLayers(8);
@@ -56,6 +59,7 @@ public sealed class LevelSetting_SO : DataAsset
     private BossController? bossController;
     private Material?[] endWallMats = new Material?[WallTints];
     private readonly Collider[] groundHits = new Collider[1];
+    private readonly List<EndWallController> endWalls = new(EndWallCount);
 
     // The level's own road, whose colours the laid pieces take.
     private RoadStrip? roadStrip;
@@ -82,6 +86,9 @@ public sealed class LevelSetting_SO : DataAsset
     /// <summary>Where the ending drives the runner.</summary>
     public Vector3 PlayerTarget;
 
+    /// <summary>This level's row of end walls, nearest first (walls already broken rest in their pool).</summary>
+    public IReadOnlyList<EndWallController> EndWalls => endWalls;
+
     /// <summary>The last wall of this level's row, while the level has one.</summary>
     public EndWallController? LastEndWall { get; private set; }
 
@@ -89,6 +96,12 @@ public sealed class LevelSetting_SO : DataAsset
     public int RoadPiecesLaid { get; private set; }
 
     public BossController? BossController => bossController;
+
+    /// <summary>The current level's palette, set by its level controller.</summary>
+    public Environment_SO? Environment;
+
+    /// <summary>The current level's road, whose colours the level's end takes.</summary>
+    public RoadStrip? Road => roadStrip;
 
     public Vector3 Forward => forward;
 
@@ -141,6 +154,7 @@ public sealed class LevelSetting_SO : DataAsset
     public void CreateEndWalls()
     {
         LastEndWall = null;
+        endWalls.Clear();
         Vector3 last = Vector3.Zero;
         if (EndGameType == EndGameType.Normal && oldEndWallPool is not null)
         {
@@ -148,8 +162,9 @@ public sealed class LevelSetting_SO : DataAsset
             {
                 EndWallController wall = oldEndWallPool.Request();
                 last = endPathPoint + forward * (firstOffset + i * distanceBetWeenOldEndWall);
-                wall.Init(100 * (i + 1), last, up, forward, endWallMats[i % WallTints]);
+                wall.Init(100 * (i + 1), last, up, forward, endWallMats[i % WallTints], i * endWallRise);
                 LastEndWall = wall;
+                endWalls.Add(wall);
             }
         }
         maxDistanceFromEndPath = Vector3.Distance(last, endPathPoint);

@@ -157,6 +157,9 @@ public sealed partial class PlayerController : Behaviour
 
     public TrailRenderer? Trail => trailRenderer;
 
+    /// <summary>The runner's own soldier crowd, which its number becomes at a battle boss.</summary>
+    public SoilderOwnerController? Crowd => SoilderOwnerController;
+
     public LevelSetting_SO? LevelSetting => levelSetting_SO;
 
     public AudioCueKey AddCueKey => addCueKey;

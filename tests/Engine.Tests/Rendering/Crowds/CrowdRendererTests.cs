@@ -12,8 +12,19 @@ public class CrowdRendererTests
 
     private static World NewWorld() => new() { RethrowCallbackExceptions = true };
 
-    private static CrowdRenderer Crowd(World world, string name = "Crowd") =>
-        world.CreateObject(name).AddComponent<CrowdRenderer>();
+    /// <summary>A stick figure of the caller's own: a lathed rod for the body, thinner ones for the limbs.</summary>
+    private static readonly CrowdFigure Stick = new(
+        FigureLathe.Build("Body", [new(0f, 0.4f), new(0.2f, 0.5f), new(0.2f, 1.1f), new(0f, 1.2f)], 6, Color.White),
+        FigureLathe.Build("Arm", [new(0f, -0.4f), new(0.06f, -0.35f), new(0.06f, 0f), new(0f, 0.05f)], 3, Color.White),
+        FigureLathe.Build("Leg", [new(0f, -0.4f), new(0.08f, -0.35f), new(0.08f, 0f), new(0f, 0.05f)], 3, Color.White),
+        new Vector3(0.25f, 1f, 0f), new Vector3(0.1f, 0.4f, 0f), 8f);
+
+    private static CrowdRenderer Crowd(World world, string name = "Crowd")
+    {
+        CrowdRenderer crowd = world.CreateObject(name).AddComponent<CrowdRenderer>();
+        crowd.Figure = Stick;
+        return crowd;
+    }
 
     private static CrowdMember Member(World world, Transform parent, Vector3 position)
     {
@@ -79,7 +90,7 @@ public class CrowdRendererTests
             meshes.Add(r.Mesh!);
             Assert.Equal(red, r.Material!.Color);
         }
-        CrowdFigure f = crowd.Figure;
+        CrowdFigure f = crowd.Figure!;
         Assert.Equal([f.Body, f.Arm, f.Leg], meshes);
 
         crowd.Enabled = false;
@@ -147,5 +158,19 @@ public class CrowdRendererTests
         world.Frame(Dt);
         Assert.Equal(0f, m.Speed);
         Assert.Equal(RunPose.Rest, crowd.RunCycle.Evaluate(m.Speed, m.Phase));
+    }
+
+    [Fact]
+    public void ACrowdWithoutAFigureDrawsNoneOfItsMembers()
+    {
+        World world = NewWorld();
+        CrowdRenderer crowd = world.CreateObject("Crowd").AddComponent<CrowdRenderer>();
+        for (int i = 0; i < 5; i++) Member(world, crowd.Transform, new Vector3(i, 0f, 0f));
+        world.Frame(Dt);
+        Assert.Equal((5, 0, 0, 0), (crowd.MemberCount, crowd.BodyInstances.Count, crowd.ArmInstances.Count, crowd.LegInstances.Count));
+
+        crowd.Figure = Stick;
+        world.Frame(Dt);
+        AssertCounts(crowd, 5);
     }
 }

@@ -112,17 +112,26 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void After_the_battle_the_survivors_scatter_then_bounce_on_the_spot()
+    public void After_the_battle_the_survivors_close_ranks_around_their_middle_then_bounce_on_the_spot()
     {
         using var arena = new ArenaFixture();
         arena.Fight(40, 20);
         arena.RunUntil(() => arena.Wins > 0, limit: 1200);
+        List<SoilderController> survivors = arena.Player.Soilders.Where(s => s.IsActive).ToList();
+        float Spread(Vector3 middle) => survivors.Max(s => Vector3.Distance(s.Transform.Position with { Y = 0f }, middle with { Y = 0f }));
+        CrowdGather.Middle(survivors, out Vector3 middle);
 
         arena.EndGame.RaiseEvent();
         SoilderController survivor = First(arena.Player);
         Assert.True(survivor.IsEnd);
-        Assert.InRange(Vector3.Distance(survivor.Target, survivor.Transform.Position), 1f, 3f);
-        arena.Frame(90);
+        // Every survivor heads for its own spot of one tight group, none for another's.
+        List<Vector3> spots = survivors.Select(s => s.Agent.Destination with { Y = 0f }).ToList();
+        Assert.Equal(survivors.Count, spots.Distinct().Count());
+        float ring = CrowdGather.Spacing * 0.55f * MathF.Sqrt(survivors.Count);
+        Assert.All(spots, p => Assert.True(Vector3.Distance(p, middle with { Y = 0f }) <= ring + 1e-3f));
+        arena.Frame(84);
+        Assert.True(Spread(middle) < ring + 0.6f, $"spread {Spread(middle)}, ring {ring}");
+        arena.Frame(6);
         Assert.False(survivor.Agent.CanMove);
         float lowest = float.MaxValue, highest = float.MinValue;
         for (int i = 0; i < 90; i++)

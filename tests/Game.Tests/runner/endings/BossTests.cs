@@ -1,5 +1,6 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Rendering;
 using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Level;
 
@@ -26,6 +27,34 @@ public class BossTests
         Assert.Equal(120, end.Run.Player.Health);
         Assert.True(end.HighestY - startY < 0.01f, $"The runner bounced {end.HighestY - startY}.");
         Assert.False(end.Run.Player.CanMoveX);
+        // The beaten giant is down, lying on its back away from the runner.
+        Assert.True(boss.Figure!.IsKnockedOut);
+        Assert.True(Vector3.Dot(boss.BigBossGO!.Transform.Up, end.Setting.forward) > 0.9f);
+    }
+
+    [Theory]
+    // level: each boss level wears its own palette.
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void TheGiantWearsTheLevelsAccentOnAnArenaInTheColoursOfItsRoad(int level)
+    {
+        using var end = new EndingRun(level);
+        BossController boss = end.Setting.BossController!;
+        Environment_SO palette = end.Setting.Environment!;
+        RoadStrip road = end.Setting.Road!;
+        var skins = new List<MeshRenderer>();
+        boss.BigBossGO!.Transform.Find("Body")!.SceneObject.GetComponentsInChildren(skins);
+        Assert.Contains(skins, r => r.Material!.Color == palette.AccentColor);
+        MeshRenderer floor = boss.Transform.Find("Arena/Floor")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(road.StripeColor ?? road.SurfaceColor, floor.Material!.Color);
+        Assert.NotEqual(TallyRun.Engine.Rendering.Color.White, floor.Material.Color);
+        Assert.True(boss.BigBossGO.ActiveSelf);
+        // The giant stands about three times as tall as the runner's number.
+        float giant = BossFigure.Height * boss.BigBossGO.Transform.LossyScale.Y;
+        end.Run.Player.Health = 300;
+        float runner = end.Run.Player.NumberDisplay.Height * end.Run.Player.ScaleFactor;
+        Assert.InRange(giant / runner, 2.5f, 4.5f);
     }
 
     [Fact]

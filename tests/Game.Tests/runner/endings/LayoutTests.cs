@@ -1,6 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Paths;
+using TallyRun.Engine.Physics;
 using TallyRun.Game.Runner.Ending;
 using TallyRun.Game.Runner.Level;
 
@@ -21,7 +22,11 @@ public class LayoutTests
             EndWallController wall = end.Walls[i];
             Assert.Equal(100 * (i + 1), wall.Health);
             Assert.Equal("-" + wall.Health, wall.Label);
-            Assert.Equal(Vector3.Zero, wall.Transform.Position - (s.endPathPoint + s.forward * (10f + 5f * i)), new Vector3Comparer(1e-3f));
+            // Each wall stands a step higher than the one before, on a riser down to the road, where it is hit.
+            Assert.Equal(i * s.endWallRise, wall.Rise, 4);
+            Assert.Equal(Vector3.Zero, wall.Transform.Position - s.up * wall.Rise - (s.endPathPoint + s.forward * (10f + 5f * i)), new Vector3Comparer(1e-3f));
+            BoxCollider contact = wall.GetComponent<BoxCollider>()!;
+            Assert.Equal(-wall.Rise, contact.Center.Y - contact.Size.Y * 0.5f, 3);
             Assert.Same(s.EndWallMats[i % 10], wall.Material);
             Assert.True(Vector3.Dot(wall.Transform.Forward, s.forward) > 0.999f);
         }

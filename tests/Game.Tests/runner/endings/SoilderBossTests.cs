@@ -19,7 +19,11 @@ public class SoilderBossTests
         Assert.True(boss.NumberHolder.SceneObject.ActiveSelf && end.Run.Player.XGroupTF.SceneObject.ActiveSelf);
         end.Frames(45);
 
-        Assert.False(boss.BigBossGO!.ActiveSelf);
+        // The giant watches from behind its crowd, in the level's accent colour.
+        Assert.True(boss.BigBossGO!.ActiveSelf);
+        float farthestSoldier = boss.SoilderBoss!.Soilders.Max(s => EndingRun.Along(end.Setting, s.Transform.Position));
+        Assert.True(EndingRun.Along(end.Setting, boss.BigBossGO.Transform.Position) > farthestSoldier + 2f);
+        Assert.Equal(end.Setting.Environment!.AccentColor, boss.SoilderBoss.Crowd.Color);
         Assert.False(boss.NumberHolder.SceneObject.ActiveSelf);
         Assert.False(end.Run.Player.XGroupTF.SceneObject.ActiveSelf);
         Assert.Equal((boss.Health, SoilderType.Boss), (boss.SoilderBoss!.SoilderCount, boss.SoilderBoss.SoilderType));

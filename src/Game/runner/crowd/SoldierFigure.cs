@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Crowds;
+using TallyRun.Engine.Rendering.Meshes;
+
+namespace TallyRun.Game.Runner.Crowd;
+
+/// <summary>
+/// The battle's soldier, about 1.2 units tall: a big round head on a short neck, a chunky torso widening to the
+/// shoulders, arms and legs; every part is white in its vertex colours but for its shade, so the crowd's material
+/// paints it in its side's colour: the head brightest, the body a touch darker, the legs darkest, which keeps head,
+/// body and limbs apart even at a soldier's size on screen.
+/// </summary>
+public static class SoldierFigure
+{
+    private static readonly ConcurrentDictionary<int, CrowdFigure> Shared = new();
+
+    /// <summary>The figure with <paramref name="segments"/> sides, made once and shared by every crowd that asks for it.</summary>
+    public static CrowdFigure Of(int segments) => Shared.GetOrAdd(Math.Max(segments, 3), static n => Build(n));
+
+    /// <summary>
+    /// A low-poly soldier (under a hundred vertices at six sides, since crowds draw hundreds): the body is
+    /// <paramref name="segments"/>-sided, the limbs half as many (at least three); smooth normals round them off.
+    /// </summary>
+    public static CrowdFigure Build(int segments = 6)
+    {
+        const float legRadius = 0.1f, legLength = 0.4f;
+        const float armRadius = 0.08f, armLength = 0.42f;
+        const float headRadius = 0.22f;
+        float hipY = legLength;
+        float waist = hipY - 0.05f, chest = waist + 0.44f;
+        float headY = chest + 0.04f + headRadius;
+        int limbSegments = Math.Max(segments / 2, 3);
+
+        Span<Vector2> torso = [new(0f, waist), new(0.17f, waist + 0.05f), new(0.22f, chest - 0.08f), new(0.12f, chest), new(0f, chest + 0.02f)];
+        Span<Vector2> head = [new(0f, headY - headRadius), new(headRadius * 0.8f, headY - headRadius * 0.6f), new(headRadius, headY), new(headRadius * 0.8f, headY + headRadius * 0.6f), new(0f, headY + headRadius)];
+        Mesh body = new MeshCombiner()
+            .Add(FigureLathe.Build("Torso", torso, segments, new Color(0.86f, 0.86f, 0.88f)), Matrix4x4.Identity)
+            .Add(FigureLathe.Build("Head", head, segments, Color.White), Matrix4x4.Identity)
+            .Build("Soldier Body");
+        Mesh arm = FigureLathe.Build("Soldier Arm", Limb(armRadius, armLength), limbSegments, new Color(0.8f, 0.8f, 0.83f));
+        Mesh leg = FigureLathe.Build("Soldier Leg", Limb(legRadius, legLength), limbSegments, new Color(0.58f, 0.58f, 0.64f));
+        var shoulder = new Vector3(0.22f + armRadius * 0.5f, chest - 0.1f, 0f);
+        var hip = new Vector3(0.09f, hipY, 0f);
+        return new CrowdFigure(body, arm, leg, shoulder, hip, armSplayDegrees: 10f);
+    }
+
+    /// <summary>A rounded rod hanging from its joint at the origin down to <paramref name="length"/> below it.</summary>
+    private static Vector2[] Limb(float radius, float length) =>
+        [new(0f, -length), new(radius, -length + radius * 0.8f), new(radius, -radius * 0.3f), new(0f, radius * 0.6f)];
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using TallyRun.Engine.Rendering;
+using TallyRun.Engine.Rendering.Crowds;
+using TallyRun.Engine.Rendering.Meshes;
+using TallyRun.Game.Runner.Crowd;
+
+namespace TallyRun.Game.Tests.Runner.Crowd;
+
+public class SoldierFigureTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void EveryPartIsAClosedSolidFacingOutwards(int segments)
+    {
+        CrowdFigure f = SoldierFigure.Build(segments);
+        foreach (Mesh part in (Mesh[])[f.Body, f.Arm, f.Leg])
+        {
+            TopologyReport report = MeshTopology.Inspect(part);
+            Assert.True(report.IsClosedAndOutward, $"{part.Name} with {segments} segments: {report}");
+        }
+    }
+
+    [Fact]
+    public void TheSoldierStandsOnTheGroundWithItsHeadOnTopAndStaysCheapToRepeat()
+    {
+        CrowdFigure f = SoldierFigure.Of(6);
+        Assert.Same(f, SoldierFigure.Of(6));
+        // Hanging from the hip, the leg reaches the ground; the body sits above it, head highest.
+        Assert.Equal(0f, f.Hip.Y + f.Leg.BoundsMin.Y, 3);
+        Assert.True(f.Body.BoundsMin.Y > 0f && f.Body.BoundsMin.Y < f.Hip.Y);
+        Assert.True(f.Shoulder.Y < f.Body.BoundsMax.Y && f.Shoulder.X > 0f);
+        Assert.InRange(f.Body.BoundsMax.Y, 1.1f, 1.3f);
+        int vertices = f.Body.Positions.Length + 2 * f.Arm.Positions.Length + 2 * f.Leg.Positions.Length;
+        Assert.True(vertices < 100, $"{vertices} vertices a soldier");
+        Assert.Equal(Vector3.Zero, f.Body.BoundsCenter with { Y = 0f });
+    }
+
+    [Fact]
+    public void HeadBodyAndLimbsTakeTheCrowdsColourInShadesThatSetThemApart()
+    {
+        CrowdFigure f = SoldierFigure.Build(6);
+        float Shade(Mesh m, Func<Vector3, bool> where)
+        {
+            for (int i = 0; i < m.Positions.Length; i++)
+            {
+                if (where(m.Positions[i])) return m.Colors![i].R;
+            }
+            throw new InvalidOperationException("no vertex there");
+        }
+        float top = f.Body.Positions.Max(p => p.Y);
+        float head = Shade(f.Body, p => p.Y > top - 0.01f);
+        float torso = Shade(f.Body, p => p.Y < f.Shoulder.Y && p.Y > f.Hip.Y - 0.1f);
+        float leg = Shade(f.Leg, _ => true);
+        Assert.True(head > torso && torso > leg, $"head {head}, torso {torso}, leg {leg}");
+    }
+}
