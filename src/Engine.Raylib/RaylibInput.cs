@@ -57,6 +57,7 @@ internal static class RaylibInput
         bool held = touching || Rl.IsMouseButtonDown(MouseButton.Left);
         input.FeedPointer(view.WindowToView(window), held);
         foreach ((Key key, KeyboardKey raylibKey) in Keys) input.FeedKey(key, Rl.IsKeyDown(raylibKey));
+        input.FeedKey(Key.Shift, Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift));
         if (WindowMode.HoldsEnter) input.FeedKey(Key.Enter, false);
         FeedGamepad(input);
     }

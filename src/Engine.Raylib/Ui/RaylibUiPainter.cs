@@ -11,7 +11,7 @@ namespace TallyRun.Engine.Raylib.Ui;
 /// Paints the world's canvases over the 3D view: lays the interface out, then draws its graphics in order, shapes
 /// through an anti-aliased distance-field shader and text from a TrueType face (a bold sans face found in the
 /// platform's font folders unless <see cref="FontPath"/> and <see cref="BoldFontPath"/> name one; Raylib's built-in
-/// font when there is none). It hands the loaded face's metrics to the interface so layout and drawing agree.
+/// font when there is none), and the keyboard focus ring over the focused element's own graphic. It hands the loaded face's metrics to the interface so layout and drawing agree.
 /// GPU resources load on the first paint; per frame it allocates nothing.
 /// </summary>
 public sealed class RaylibUiPainter : IDisposable
@@ -22,6 +22,7 @@ public sealed class RaylibUiPainter : IDisposable
     private UiFontMetrics? metrics;
     private ImagePainter? images;
     private TextPainter? texts;
+    private FocusRingPainter? rings;
     private bool shaderActive;
     private Rect? scissor;
 
@@ -51,6 +52,8 @@ public sealed class RaylibUiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         IReadOnlyList<Graphic> list = ui.DrawList;
+        bool ring = ui.Focus.TryGetRing(out FocusRing focusRing);
+        SceneObject? ringAfter = ring ? ui.Focus.Focused!.SceneObject : null;
         for (int i = 0; i < list.Count; i++)
         {
             Graphic g = list[i];
@@ -78,7 +81,14 @@ public sealed class RaylibUiPainter : IDisposable
                     DrawMesh(mesh, view.Matrix);
                     break;
             }
+            if (g.SceneObject == ringAfter)
+            {
+                DrawRing(focusRing, view, whole);
+                ringAfter = null;
+                ring = false;
+            }
         }
+        if (ring) DrawRing(focusRing, view, whole);
         UseShader(false);
         if (scissor is not null)
         {
@@ -87,6 +97,14 @@ public sealed class RaylibUiPainter : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Right over the focused element's own graphic, under its children: a badge poking out of the button stays on top.
+    private void DrawRing(in FocusRing ring, ViewMapping view, Rect whole)
+    {
+        Clip(view, whole);
+        UseShader(true);
+        rings!.Draw(ring, view);
     }
 
     private void DrawMesh(MeshImage image, Matrix3x2 toWindow)
@@ -130,6 +148,7 @@ public sealed class RaylibUiPainter : IDisposable
         metrics = new UiFontMetrics(regular, bold);
         images = new ImagePainter(shader);
         texts = new TextPainter(regular, bold);
+        rings = new FocusRingPainter(shader);
     }
 
     private void UseShader(bool on)

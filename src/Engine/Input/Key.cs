@@ -26,6 +26,9 @@ public enum Key
     K,
     F11,
 
+    /// <summary>Either Shift key.</summary>
+    Shift,
+
     /// <summary>The bottom face button (A on an Xbox pad, the cross on a PlayStation one).</summary>
     PadA,
 

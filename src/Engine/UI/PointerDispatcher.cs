@@ -53,15 +53,23 @@ internal sealed class PointerDispatcher(UiSystem ui, World world)
     /// </summary>
     public bool TryClick(SceneObject target)
     {
+        if (!Reaches(target, out Vector2 centre, out SceneObject? hovered)) return false;
+        var tap = new PointerEvent { Position = centre, PressPosition = centre, PressObject = target, Hovered = hovered };
+        Send<IPointerClickHandler>(target, tap, static (h, ev) => h.OnPointerClick(ev));
+        return true;
+    }
+
+    /// <summary>Whether a press at the centre of <paramref name="target"/>'s rectangle would go to the target.</summary>
+    public bool Reaches(SceneObject target, out Vector2 centre, out SceneObject? hovered)
+    {
+        centre = default;
+        hovered = null;
         if (!Usable(target) || target.GetComponent<RectTransform>() is not { IsLive: true } rt) return false;
-        Vector2 centre = Vector2.Transform(rt.LayoutRect.Center, rt.ViewMatrix);
-        SceneObject? hovered = ui.Raycast(centre)?.SceneObject;
+        centre = Vector2.Transform(rt.LayoutRect.Center, rt.ViewMatrix);
+        hovered = ui.Raycast(centre)?.SceneObject;
         if (hovered is null) return false;
         SceneObject? press = FindUp<IPointerDownHandler>(hovered) ?? FindUp<IPointerClickHandler>(hovered);
-        if (press is null || press != target) return false;
-        var tap = new PointerEvent { Position = centre, PressPosition = centre, PressObject = press, Hovered = hovered };
-        Send<IPointerClickHandler>(press, tap, static (h, ev) => h.OnPointerClick(ev));
-        return true;
+        return press is not null && press == target;
     }
 
     private void BeginPress(SceneObject? hovered, Vector2 p)

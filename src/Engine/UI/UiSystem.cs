@@ -14,6 +14,7 @@ public sealed class UiSystem
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> drawList = new();
+    private readonly List<Selectable> selectables = new();
     private readonly PointerDispatcher pointer;
     private long nextSequence = 1;
 
@@ -21,6 +22,7 @@ public sealed class UiSystem
     {
         this.world = world;
         pointer = new PointerDispatcher(this, world);
+        Focus = new FocusNavigator(this, world);
         world.InputPolled += OnInputPolled;
     }
 
@@ -45,6 +47,12 @@ public sealed class UiSystem
     /// <summary>The live graphics in drawing order (canvases by sort order, then hierarchy order), as of the last layout.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
+    /// <summary>The live selectables in hierarchy order, as of the last layout.</summary>
+    public IReadOnlyList<Selectable> Selectables => selectables;
+
+    /// <summary>Keyboard and gamepad focus over the selectables; it runs after the pointer events.</summary>
+    public FocusNavigator Focus { get; }
+
     /// <summary>The live canvases, sorted by drawing order as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -53,6 +61,7 @@ public sealed class UiSystem
     {
         SortCanvases();
         for (int i = 0; i < canvases.Count; i++) canvases[i].Bucket.Clear();
+        selectables.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
@@ -86,6 +95,9 @@ public sealed class UiSystem
     /// </summary>
     public bool TryClick(SceneObject target) => pointer.TryClick(target);
 
+    /// <summary>Whether a tap on the centre of <paramref name="target"/> would press it, as of the last layout.</summary>
+    public bool Reaches(SceneObject target) => pointer.Reaches(target, out _, out _);
+
     internal void AddCanvas(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
@@ -104,6 +116,7 @@ public sealed class UiSystem
         if (canvases.Count == 0 && !pointer.IsBusy) return;
         Layout();
         pointer.Process(world.Input);
+        Focus.Process(world.Input);
     }
 
     private static bool IsHit(Graphic g, Vector2 p)
@@ -164,7 +177,11 @@ public sealed class UiSystem
         {
             Component c = components[i];
             if (!c.IsLive) continue;
-            if (c is Selectable s) s.RefreshVisual();
+            if (c is Selectable s)
+            {
+                s.RefreshVisual();
+                selectables.Add(s);
+            }
             if (c is Graphic g)
             {
                 g.Prepare(this, rect);
@@ -204,7 +221,8 @@ public sealed class UiSystem
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 
-    private static Rect Bounds(Rect r, Matrix3x2 m)
+    /// <summary>The upright bounds of <paramref name="r"/> carried by <paramref name="m"/>.</summary>
+    internal static Rect Bounds(Rect r, Matrix3x2 m)
     {
         Vector2 a = Vector2.Transform(r.Min, m);
         Vector2 b = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);

@@ -14,7 +14,7 @@ namespace TallyRun.Game.Screens;
 /// <summary>
 /// The main screen, shown while a freshly loaded level waits for the first touch: the level number at the top, the
 /// card counter in a corner, the settings and mini-game buttons, and a full-screen touch panel with a hint to drag;
-/// its first press (or Space or Enter) starts the run. The mini-game button shows from the second level on, and its
+/// its first press (or Space, Enter or the pad's A, unless the focus ring has those keys) starts the run. The mini-game button shows from the second level on, and its
 /// badge once the player can pay the mini-game's three cards from the third level on.
 /// </summary>
 public sealed class UIMainController_UICanvas : UICanvas
@@ -79,6 +79,8 @@ public sealed class UIMainController_UICanvas : UICanvas
         bool alert = cardCountChannel.Value >= MiniGameCost && levelIndexChannel.Value >= 2;
         if (alertMiniGameGO.ActiveSelf != alert) alertMiniGameGO.SetActive(alert);
         if (!touchPanel.ActiveSelf) return;
+        FocusNavigator focus = UiSystem.For(World).Focus;
+        if (focus.RingShown || focus.TookKeys) return;
         if (World.Input.IsKeyDown(Key.Space) || World.Input.IsKeyDown(Key.Enter) || World.Input.IsKeyDown(Key.PadA)) TouchPanelTrigger();
     }
 
