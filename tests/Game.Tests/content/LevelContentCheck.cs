@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Paths;
@@ -16,29 +14,15 @@ namespace TallyRun.Game.Tests.Content;
 /// file, the object and the field: what the loader refuses (unknown templates, types, fields, refs or names), and
 /// what it accepts but no level can use (gates of no operand, pick-ups of no number, damage or food blocks of no
 /// points or that take none per step, a boss of no number, a road too short to be a road, things placed off the
-/// road, gaps that no jump pad crosses). The copy is built under an inactive holder, so no component wakes and
-/// nothing else is needed.
+/// road, gaps that no jump pad crosses).
 /// </summary>
 internal static class LevelContentCheck
 {
     public static List<string> Check(AssetDatabase database, string id)
     {
-        string file = id + ".json";
         var faults = new List<string>();
-        Template template;
-        try
-        {
-            template = database.LoadTemplate(id);
-        }
-        catch (ContentException e)
-        {
-            faults.Add(e.Message);
-            return faults;
-        }
-        var world = new World(seed: 1);
-        SceneObject holder = world.CreateObject("Holder", active: false);
-        SceneObject level = template.Instantiate(world, holder.Transform);
-        var report = new Report(file, level.Transform, faults);
+        if (ContentCopy.Build(database, id, faults) is not { } report) return faults;
+        SceneObject level = report.Root;
         if (level.GetComponent<LevelController>() is not { } controller)
         {
             report.Add(level.Transform, "the root carries no LevelController");
@@ -70,18 +54,18 @@ internal static class LevelContentCheck
         return faults;
     }
 
-    private static void CheckEnding(Report report, LevelController controller)
+    private static void CheckEnding(ContentCopy report, LevelController controller)
     {
         // The loader refuses names and numbers that are no ending kind.
         EndGameType ending = controller.EndGameType;
-        if (ending != EndGameType.Normal && Field<int>(controller, "bossHealth") <= 0)
+        if (ending != EndGameType.Normal && ContentCopy.Field<int>(controller, "bossHealth") <= 0)
         {
-            report.Add(controller.Transform, $"LevelController.bossHealth is {Field<int>(controller, "bossHealth")}; a {ending} level needs a boss number of at least 1");
+            report.Add(controller.Transform, $"LevelController.bossHealth is {ContentCopy.Field<int>(controller, "bossHealth")}; a {ending} level needs a boss number of at least 1");
         }
     }
 
     /// <summary>The length of the level's road, or 0 when there is no usable road (the fault is reported).</summary>
-    private static float RoadLength(Report report, LevelController controller)
+    private static float RoadLength(ContentCopy report, LevelController controller)
     {
         RoadPath? road = controller.PathContainter;
         if (road is null)
@@ -97,7 +81,7 @@ internal static class LevelContentCheck
         return road.Path.Length;
     }
 
-    private static void CheckGate(Report report, MathWallController gate)
+    private static void CheckGate(ContentCopy report, MathWallController gate)
     {
         if (gate.Value < 1)
         {
@@ -105,41 +89,41 @@ internal static class LevelContentCheck
         }
     }
 
-    private static void CheckBlock(Report report, RedDameController block)
+    private static void CheckBlock(ContentCopy report, RedDameController block)
     {
         if (block.Health <= 0) report.Add(block.Transform, $"RedDameController.health is {block.Health}; a block needs at least 1 point");
         // A block that takes nothing per step is never used up: it holds the runner in place for good.
         if (block.Dame <= 0) report.Add(block.Transform, $"RedDameController.dame is {block.Dame}; a block must take at least 1 point per step");
     }
 
-    private static void CheckPlacement(Report report, RoadPlacement placement, float length)
+    private static void CheckPlacement(ContentCopy report, RoadPlacement placement, float length)
     {
-        if (Field<RoadPath?>(placement, "road") is null)
+        if (ContentCopy.Field<RoadPath?>(placement, "road") is null)
         {
             report.Add(placement.Transform, "RoadPlacement.road names no road");
             return;
         }
         if (length > 0f && (placement.Distance < 0f || placement.Distance > length))
         {
-            report.Add(placement.Transform, Invariant($"RoadPlacement.distance {placement.Distance} lies off the road, which is {length:0.#} long"));
+            report.Add(placement.Transform, ContentCopy.Invariant($"RoadPlacement.distance {placement.Distance} lies off the road, which is {length:0.#} long"));
         }
     }
 
-    private static void CheckStrip(Report report, RoadStrip strip, float length, List<(float At, float Reach)> jumps)
+    private static void CheckStrip(ContentCopy report, RoadStrip strip, float length, List<(float At, float Reach)> jumps)
     {
-        foreach (Vector2 rail in Field<Vector2[]>(strip, "rails"))
+        foreach (Vector2 rail in ContentCopy.Field<Vector2[]>(strip, "rails"))
         {
-            if (rail.X >= rail.Y || rail.X < 0f) report.Add(strip.Transform, Invariant($"RoadStrip.rails [{rail.X}, {rail.Y}] is no range along the road"));
+            if (rail.X >= rail.Y || rail.X < 0f) report.Add(strip.Transform, ContentCopy.Invariant($"RoadStrip.rails [{rail.X}, {rail.Y}] is no range along the road"));
         }
-        foreach (Vector2 gap in Field<Vector2[]>(strip, "gaps"))
+        foreach (Vector2 gap in ContentCopy.Field<Vector2[]>(strip, "gaps"))
         {
             if (gap.X >= gap.Y || gap.X < 0f || gap.Y > length)
             {
-                report.Add(strip.Transform, Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] is no range on the road, which is {length:0.#} long"));
+                report.Add(strip.Transform, ContentCopy.Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] is no range on the road, which is {length:0.#} long"));
             }
             else if (!jumps.Exists(j => j.At < gap.X && j.At + j.Reach > gap.Y))
             {
-                report.Add(strip.Transform, Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] has no jump pad before it that lands beyond it"));
+                report.Add(strip.Transform, ContentCopy.Invariant($"RoadStrip.gaps [{gap.X}, {gap.Y}] has no jump pad before it that lands beyond it"));
             }
         }
     }
@@ -152,7 +136,7 @@ internal static class LevelContentCheck
         var jumps = new List<(float, float)>();
         foreach (JumpController pad in pads)
         {
-            if (pad.GetComponentInParent<RoadPlacement>() is not { } placement || Field<RoadPath?>(pad, "pathContainter") is not { Anchors.Length: >= 2 } path) continue;
+            if (pad.GetComponentInParent<RoadPlacement>() is not { } placement || ContentCopy.Field<RoadPath?>(pad, "pathContainter") is not { Anchors.Length: >= 2 } path) continue;
             jumps.Add((placement.Distance, path.Path.Length));
         }
         return jumps;
@@ -167,29 +151,4 @@ internal static class LevelContentCheck
         }
     }
 
-    // Content fields are the data's own names; reading them here keeps the check on what the file says.
-    private static T Field<T>(object component, string name)
-    {
-        for (Type? t = component.GetType(); t is not null; t = t.BaseType)
-        {
-            FieldInfo? f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (f is not null) return (T)f.GetValue(component)!;
-        }
-        throw new InvalidOperationException($"{component.GetType().Name} has no field '{name}'.");
-    }
-
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
-
-    private sealed class Report(string file, Transform root, List<string> faults)
-    {
-        public void Add(Transform at, string reason) => faults.Add($"{file}: {PathOf(at)}: {reason}");
-
-        private string PathOf(Transform at)
-        {
-            if (at == root) return "(root)";
-            var names = new List<string>();
-            for (Transform? t = at; t is not null && t != root; t = t.Parent) names.Insert(0, t.SceneObject.Name);
-            return string.Join('/', names);
-        }
-    }
 }
