@@ -53,7 +53,8 @@ public class PrivacyPanelTests : IDisposable
     {
         { 200, "{\"status\":\"success\",\"country\":\"United States\",\"regionName\":\"California\",\"lat\":37.77,\"lon\":-122.42}", 0, true },
         { 200, "{\"status\":\"success\",\"regionName\":\"california\"}", 0, false },
-        { 200, "{\"status\":\"success\",\"regionName\":\"California\"}", 3.0, false },
+        // Answered after the game's 3 s limit, with a margin for slow frames, but inside the request's 5 s time limit.
+        { 200, "{\"status\":\"success\",\"regionName\":\"California\"}", 4.5, false },
         { 200, "{\"regionName\": \"Califor", 0, false },
         { 200, "[\"California\"]", 0, false },
         { 200, "{\"regionName\":\"\\ud800California\"}", 0, false },
