@@ -4,7 +4,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Rendering;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 public class CommandLineTests
 {

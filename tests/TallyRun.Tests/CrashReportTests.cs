@@ -2,7 +2,7 @@ using TallyRun.CommandLine;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 public class CrashReportTests
 {
