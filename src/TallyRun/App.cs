@@ -48,17 +48,18 @@ public static class App
 
     public static int Launch(RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
     {
-        if (!request.Headless && DisplayCheck.FindProblem() is { } problem)
+        if (!request.Host.Headless && DisplayCheck.FindProblem() is { } problem)
         {
             error.WriteLine(problem);
             return ExitNoDisplay;
         }
-        var world = new World(request.Launch.Seed);
+        var world = new World(request.Host.Seed);
+        world.Services.Set(request.Host);
         world.Services.Set(request.Launch);
         RunLog log;
         try
         {
-            log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+            log = RunLog.Open(world.Log, request.Host.DataDirectory, error);
         }
         catch (DataFolderException e)
         {
@@ -76,10 +77,10 @@ public static class App
         IHost host;
         try
         {
-            buildScene(world, request.Launch);
-            host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            buildScene(world, request.Host, request.Launch);
+            host = request.Host.Headless ? new HeadlessHost() : CreateWindowHost(request);
             using var signals = new QuitSignals(control);
-            report = host.Run(world, request.Limit);
+            report = host.Run(world, request.Host.Limit);
         }
         catch (ContentException e)
         {
@@ -107,7 +108,7 @@ public static class App
         // After the loading screen closed: the longest frame and the slowest second of play ("n/a" if it never closed).
         output.WriteLine("frame_ms_max_after_loading: " + Figure(report.LongestFrameMsAfterLoading));
         output.WriteLine("fps_slowest_second_after_loading: " + Figure(report.SlowestFpsAfterLoading));
-        if (!request.Headless) output.WriteLine(DescribeAntialiasing(host));
+        if (!request.Host.Headless) output.WriteLine(DescribeAntialiasing(host));
         return ExitOk;
     }
 
@@ -145,10 +146,11 @@ public static class App
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static IHost CreateWindowHost(RunRequest request)
     {
-        bool scripted = request.Limit != RunLimit.None || request.ScreenshotPath is not null;
-        string? statePath = scripted ? null : DataFolder.Resolve(request.Launch.DataDirectory).GetPath(WindowState.FileName);
+        HostOptions asked = request.Host;
+        bool scripted = asked.Limit != RunLimit.None || asked.ScreenshotPath is not null;
+        string? statePath = scripted ? null : DataFolder.Resolve(asked.DataDirectory).GetPath(WindowState.FileName);
         WindowState? last = statePath is null ? null : WindowState.Load(statePath);
-        WindowSize size = request.SizeGiven || last is null ? request.Size : new WindowSize(last.Width, last.Height);
+        WindowSize size = request.SizeGiven || last is null ? new WindowSize(asked.Width, asked.Height) : new WindowSize(last.Width, last.Height);
         return new RaylibWindowHost(new WindowOptions
         {
             Width = size.Width,
@@ -156,8 +158,8 @@ public static class App
             Fullscreen = request.Fullscreen || last is { Fullscreen: true },
             Position = last is { X: { } x, Y: { } y } ? (x, y) : null,
             StatePath = statePath,
-            ScreenshotPath = request.ScreenshotPath,
-            ScreenshotFrame = request.ScreenshotFrame,
+            ScreenshotPath = asked.ScreenshotPath,
+            ScreenshotFrame = asked.ScreenshotFrame,
             FeedsInput = !request.Launch.Autoplay,
             Antialiasing = request.Antialiasing,
         });

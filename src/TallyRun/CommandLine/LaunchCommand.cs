@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Rendering;
+using TallyRun.Game.App;
 
 namespace TallyRun.CommandLine;
 
@@ -151,13 +152,19 @@ public sealed class LaunchCommand
 
     public RunRequest Read(ParseResult result) => new()
     {
-        Size = result.GetValue(size),
+        Host = new HostOptions
+        {
+            Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
+            Width = result.GetValue(size).Width,
+            Height = result.GetValue(size).Height,
+            Headless = result.GetValue(headless),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(screenshotAt),
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed) ?? Environment.TickCount,
+        },
         SizeGiven = result.GetResult(size) is not null,
         Fullscreen = result.GetValue(fullscreen),
-        Headless = result.GetValue(headless),
-        Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
-        ScreenshotPath = result.GetValue(screenshot),
-        ScreenshotFrame = result.GetValue(screenshotAt),
         Antialiasing = result.GetValue(antialiasing),
         Demo = result.GetValue(demo),
         Launch = new LaunchOptions
@@ -169,8 +176,6 @@ public sealed class LaunchCommand
             DevShow = result.GetValue(devShow),
             DevArrivalHealth = result.GetValue(devArrivalHealth),
             MiniGame = result.GetValue(minigame),
-            Seed = result.GetValue(seed) ?? Environment.TickCount,
-            DataDirectory = result.GetValue(dataDir),
         },
     };
 
