@@ -92,6 +92,7 @@ public class CommandLineTests
         IReadOnlyList<string> errors = new LaunchCommand().TryParse([], out RunRequest? request);
         Assert.Empty(errors);
         Assert.Equal((540, 960), (request!.Host.Width, request.Host.Height));
+        Assert.False(request.SizeGiven);
         Assert.Equal(RunLimit.None, request.Host.Limit);
         Assert.Null(request.Host.ScreenshotPath);
         Assert.Null(request.Launch.Level);

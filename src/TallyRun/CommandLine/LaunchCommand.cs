@@ -163,7 +163,8 @@ public sealed class LaunchCommand
             DataDirectory = result.GetValue(dataDir),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
         },
-        SizeGiven = result.GetResult(size) is not null,
+        // Reading the value gives a missing option its default as an implicit result: only a typed one counts.
+        SizeGiven = result.GetResult(size) is { Implicit: false },
         Fullscreen = result.GetValue(fullscreen),
         Antialiasing = result.GetValue(antialiasing),
         Demo = result.GetValue(demo),
