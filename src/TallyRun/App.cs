@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TallyRun.CommandLine;
@@ -144,6 +145,7 @@ public static class App
     /// </summary>
     // Kept apart so that a headless run never touches the window back-end's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
+    [SuppressMessage("Performance", "CA1859", Justification = "Its signature names no window type, so the caller compiles without the window back-end.")]
     private static IHost CreateWindowHost(RunRequest request)
     {
         HostOptions asked = request.Host;

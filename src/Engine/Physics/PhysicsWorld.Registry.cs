@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
         c.ActiveShape = c.BaseShape;
     }
 
-    private void Detach(Collider c)
+    private static void Detach(Collider c)
     {
         Rigidbody? rb = c.Attached;
         c.Attached = null;

@@ -293,7 +293,7 @@ public sealed class LaunchCommand
     private static bool TryFullPath(string text, out string full)
     {
         full = "";
-        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) return false;
+        if (string.IsNullOrWhiteSpace(text) || text.Contains('\0')) return false;
         try
         {
             full = Path.GetFullPath(text);
