@@ -90,10 +90,12 @@ public sealed class LevelProgressUI : Behaviour
             yield break;
         }
         float levelTime = 0f;
-        foreach (LevelStageData stage in level.stageArray)
+        WaitSeconds[] delays = StageSchedule.DelayWaits(level);
+        for (int i = 0; i < level.stageArray.Length; i++)
         {
+            LevelStageData stage = level.stageArray[i];
             isNextStage = false;
-            yield return new WaitSeconds(stage.stageDelay);
+            yield return delays[i];
             float stageTime = 0f;
             float span = StageSchedule.Span(stage);
             while (stageTime < span)
