@@ -9,7 +9,8 @@ namespace TallyRun.Engine.UI;
 /// press anywhere else, or the field going away or turning non-interactable, stops it. Typing keeps to
 /// <see cref="CharacterLimit"/> characters and, with <see cref="DigitsOnly"/>, to the digits 0-9; text set from code
 /// is taken as it is. <see cref="TextLabel"/> shows the text, <see cref="Placeholder"/> (if any) shows while it is
-/// empty, and while editing a caret blinks after the last character (solid for a moment after every edit).
+/// empty and not being edited, and while editing a caret blinks after the last character (solid for a moment after
+/// every edit) where the placeholder would otherwise stand in its way.
 /// </summary>
 public sealed class TextField : Selectable, IPointerClickHandler
 {
@@ -29,7 +30,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     /// <summary>The label that shows the text; the caret draws in its rectangle.</summary>
     public Label? TextLabel { get; set; }
 
-    /// <summary>A hint shown while the text is empty.</summary>
+    /// <summary>A hint shown while the text is empty and not being edited.</summary>
     public Graphic? Placeholder { get; set; }
 
     /// <summary>Most characters typing may reach; 0 for no limit.</summary>
@@ -66,12 +67,18 @@ public sealed class TextField : Selectable, IPointerClickHandler
             caret.Field = this;
         }
         LastEditTime = World.Time.UnscaledTime;
-        UiSystem.For(World).EditingField = this;
+        UiSystem ui = UiSystem.For(World);
+        TextField? previous = ui.EditingField;
+        ui.EditingField = this;
+        if (previous is not null && previous != this) previous.Show();
+        Show();
     }
 
     public void EndEditing()
     {
-        if (IsEditing) UiSystem.For(World).EditingField = null;
+        if (!IsEditing) return;
+        UiSystem.For(World).EditingField = null;
+        Show();
     }
 
     /// <summary>Applies typed text: characters the filter and the limit allow, and <see cref="InputState.Backspace"/>.</summary>
@@ -121,6 +128,6 @@ public sealed class TextField : Selectable, IPointerClickHandler
     private void Show()
     {
         if (TextLabel is { IsAlive: true } label) label.Text = text;
-        if (Placeholder is { IsAlive: true } placeholder) placeholder.Enabled = text.Length == 0;
+        if (Placeholder is { IsAlive: true } placeholder) placeholder.Enabled = text.Length == 0 && !IsEditing;
     }
 }

@@ -138,7 +138,7 @@ public sealed class UiSystem
         bool pressedElsewhere = input.PointerDown && pointer.PressObject != field.SceneObject;
         if (pressedElsewhere || !field.IsInteractable)
         {
-            editing = null;
+            field.EndEditing();
             return;
         }
         if (input.TypedText.Length > 0) field.Type(input.TypedText);

@@ -83,7 +83,7 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void ThePlaceholderShowsWhileTheTextIsEmptyAndTextSetFromCodeIsTakenAsItIs()
+    public void ThePlaceholderShowsWhileTheTextIsEmptyAndNotEditedAndTextSetFromCodeIsTakenAsItIs()
     {
         (UiFixture ui, TextField field, _, List<string> changes) = Field(digitsOnly: true, limit: 2);
         Label hint = (Label)field.Placeholder!;
@@ -94,9 +94,13 @@ public class TextFieldTests
         Assert.Equal("abc", field.TextLabel!.Text);
         ui.Tap(ui.At(0, 0));
         Type(ui, "\b\b\b");
-
-        Assert.True(hint.Enabled);
         Assert.Empty(changes.Last());
+        Assert.False(hint.Enabled); // the caret stands where the hint would
+
+        ui.Tap(ui.At(0, -600));
+        Assert.True(hint.Enabled);
+        field.BeginEditing();
+        Assert.False(hint.Enabled);
     }
 
     [Fact]
