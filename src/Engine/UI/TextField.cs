@@ -50,7 +50,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     /// <summary>Runs with the text when Enter is pressed while editing.</summary>
     public UiEvent<string> OnSubmit { get; } = new();
 
-    public bool IsEditing => IsAlive && UiSystem.For(World).EditingField == this;
+    public bool IsEditing => IsAlive && World.Services.Find<UiSystem>()?.EditingField == this;
 
     /// <summary>Unscaled time of the last edit (or of the start of editing), from which the caret blinks.</summary>
     internal double LastEditTime { get; private set; }
