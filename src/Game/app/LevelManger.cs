@@ -43,6 +43,9 @@ public sealed class LevelManger : Singleton<LevelManger>
 
     public int LevelCount => levelAssetGo.Length;
 
+    /// <summary>The random draws that change how the live level plays, begun afresh for each level (<see cref="LevelStart"/>).</summary>
+    public RandomSource LevelRandom { get; } = new(0);
+
     /// <summary>Builds the level whose index the level-index channel holds.</summary>
     public void LoadLevel()
     {
@@ -120,7 +123,7 @@ public sealed class LevelManger : Singleton<LevelManger>
         building = null;
         if (pendingLevel is not { } template) yield break;
         pendingLevel = null;
-        LevelStart.Begin(World, World.Services.Find<LaunchOptions>()?.Seed ?? 0, pendingIndex);
+        LevelStart.Begin(World, LevelRandom, World.Services.Find<LaunchOptions>()?.Seed ?? 0, pendingIndex);
         currentLevelInstance = template.Instantiate(World);
         UIManager.Ins.SetActiveBlocker(false);
     }

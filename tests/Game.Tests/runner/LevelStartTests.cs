@@ -40,19 +40,22 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void AReplayDrawsTheSameRandomNumbersAsTheFirstAttempt()
+    public void AReplayDrawsTheSameRandomNumbersAsTheFirstAttemptAndAnotherLevelOthers()
     {
         using var run = new RunnerFixture();
         LevelManger.Ins.LoadLevelByIndex(1);
         run.Frame();
-        float first = run.World.Random.Value;
+        float first = LevelManger.Ins.LevelRandom.Value;
         // Draws of the first attempt's play.
-        for (int i = 0; i < 7; i++) _ = run.World.Random.Value;
+        for (int i = 0; i < 7; i++) _ = LevelManger.Ins.LevelRandom.Value;
 
         LevelManger.Ins.Reset();
         run.Frame();
+        Assert.Equal(first, LevelManger.Ins.LevelRandom.Value);
 
-        Assert.Equal(first, run.World.Random.Value);
+        LevelManger.Ins.LoadNextLevel();
+        run.Frame();
+        Assert.NotEqual(first, LevelManger.Ins.LevelRandom.Value);
     }
 
     [Fact]
