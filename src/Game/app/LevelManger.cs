@@ -114,7 +114,7 @@ public sealed class LevelManger : Singleton<LevelManger>
         int slot = ((index % n) + n) % n;
         pendingLevel = levelAssetGo[slot];
         pendingIndex = index;
-        building ??= StartRoutine(BuildAtEndOfFrame());
+        if (building is not { IsRunning: true }) building = StartRoutine(BuildAtEndOfFrame());
     }
 
     private IEnumerator BuildAtEndOfFrame()
