@@ -16,7 +16,7 @@ public class LevelStartTests
     [Theory]
     [InlineData(28)] // a spinner level, reached by winning level 27
     [InlineData(2)] // a boss level, reached by winning level 1
-    [InlineData(51)] // a level whose first attempt, reached by winning, once differed from a fresh start at it
+    [InlineData(51)] // deep in a run: only the index tells it from level 21
     public void ALevelReachedByWinningTheOneBeforePlaysFrameForFrameAsAFreshStartAtIt(int levelNumber)
     {
         List<string> fresh;
@@ -37,6 +37,28 @@ public class LevelStartTests
 
         Assert.Equal(fresh.Count, reached.Count);
         for (int i = 0; i < fresh.Count; i++) Assert.True(fresh[i] == reached[i], $"Frame {i} of the level differs:\n fresh:   {fresh[i]}\n reached: {reached[i]}");
+    }
+
+    [Fact]
+    public void APauseBeforeTheFirstTapChangesNothingInTheLevelsPlay()
+    {
+        List<string> straight;
+        using (var run = new RunnerFixture(28, autoplay: true))
+        {
+            straight = Trace(run);
+        }
+
+        List<string> paused;
+        using (var run = new RunnerFixture(28, autoplay: true))
+        {
+            // As the consent step at start-up holds game time while the player looks at the level.
+            TimeSystem.Ins.SetPaused("consent", true);
+            run.Frame(8);
+            TimeSystem.Ins.SetPaused("consent", false);
+            paused = Trace(run);
+        }
+
+        Assert.Equal(straight, paused);
     }
 
     [Fact]
