@@ -14,6 +14,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["lanedefense"] = LaneDefenseBench.Run,
     ["firsts"] = FirstsBench.Run,
     ["firsts-cold"] = FirstsBench.RunCold,
+    ["levelchange"] = LevelChangeBench.Run,
 };
 
 // The soak judges a whole session rather than frames: its exit code says whether what the session holds stayed flat.
