@@ -34,7 +34,7 @@ public sealed class StretchLayout
     private const long WideNumber = 100;
 
     /// <summary>Numbers stay well inside what the display and the arithmetic handle.</summary>
-    private const long HealthCap = 50_000;
+    public const int HealthCap = 50_000;
 
     private static readonly float[] TwoLanes = [-Lane, Lane];
     private static readonly float[] ThreeLanes = [-Lane, 0f, Lane];
@@ -45,6 +45,7 @@ public sealed class StretchLayout
     private StretchDifficulty difficulty;
     private float at;
     private long sure, best;
+    private long cap = HealthCap;
 
     /// <summary>
     /// Set while the runner may still be steering round an obstacle (or has not started): the next wall offers
@@ -69,15 +70,20 @@ public sealed class StretchLayout
     /// <summary>The number a runner that takes the best of every row arrives with.</summary>
     public int ExpectedHealth => (int)best;
 
-    public void Lay(int seed, float level, int rows, int startHealth)
+    /// <summary>
+    /// Lays a stretch out for a runner that starts it with <paramref name="startHealth"/>; no number on it, nor the
+    /// numbers it counts on, passes <paramref name="healthCap"/> (a runner whose number is held there too).
+    /// </summary>
+    public void Lay(int seed, float level, int rows, int startHealth, int healthCap = HealthCap)
     {
         Seed = seed;
+        cap = Math.Max(healthCap, 10);
         random.Reset(seed);
         difficulty = new StretchDifficulty(level);
         pieces.Clear();
         gaps.Clear();
         at = StretchGenerator.FirstRow;
-        sure = best = Math.Max(startHealth, 1);
+        sure = best = Math.Clamp(startHealth, 1, cap);
         unsettled = true;
         for (int row = 0; row < Math.Max(rows, 1); row++)
         {
@@ -115,7 +121,7 @@ public sealed class StretchLayout
     private (MathType, int) Good()
     {
         // Past a point the number grows by adding only, so it stays readable.
-        if (best < HealthCap / 4 && random.Chance(0.5f)) return (MathType.Mul, random.Range(2, difficulty.MaxMultiplier));
+        if (best < cap / 4 && random.Chance(0.5f)) return (MathType.Mul, random.Range(2, difficulty.MaxMultiplier));
         return (MathType.Plus, Round(Math.Max(2, (long)(best * random.Range(0.4f, 1.2f)))));
     }
 
@@ -123,10 +129,10 @@ public sealed class StretchLayout
         ? (MathType.Sub, Round(Math.Max(1, (long)(best * random.Range(0.3f, 0.6f + 0.4f * difficulty.Level)))))
         : (MathType.Devive, random.Range(2, difficulty.MaxMultiplier));
 
-    private static long After((MathType Type, int Value) gate, long health)
+    private long After((MathType Type, int Value) gate, long health)
     {
         long left = LaneChooser.Outcome(gate.Type, gate.Value, (int)Math.Min(health, int.MaxValue));
-        return Math.Clamp(left, 0, HealthCap);
+        return Math.Clamp(left, 0, cap);
     }
 
     private void Pickups()
@@ -153,7 +159,7 @@ public sealed class StretchLayout
             }
             pieces.Add(new PlannedPiece(StretchTemplate.Pickup, at, lanes[i], value));
         }
-        best = Math.Min(best + gained, HealthCap);
+        best = Math.Min(best + gained, cap);
         Advance();
     }
 
@@ -172,7 +178,7 @@ public sealed class StretchLayout
         int left = Edible(), right = Edible();
         pieces.Add(new PlannedPiece(StretchTemplate.Pickup, at + 2f, -Lane, left));
         pieces.Add(new PlannedPiece(StretchTemplate.Pickup, at + 2f, Lane, right));
-        best = Math.Min(best + Math.Max(left, right), HealthCap);
+        best = Math.Min(best + Math.Max(left, right), cap);
         Advance();
     }
 
@@ -180,7 +186,7 @@ public sealed class StretchLayout
     {
         int health = Round(Math.Max(2, (long)(best * random.Range(0.3f, 0.6f))));
         pieces.Add(new PlannedPiece(StretchTemplate.FoodBlock, at, Side(Lane), health, StepOf(health)));
-        best = Math.Min(best + health, HealthCap);
+        best = Math.Min(best + health, cap);
         Advance();
     }
 
@@ -248,9 +254,9 @@ public sealed class StretchLayout
     private static float Tenth(float seconds) => MathF.Round(seconds * 10f) / 10f;
 
     /// <summary>Numbers a designer would write: fives past 20, tens past 100.</summary>
-    private static int Round(long value)
+    private int Round(long value)
     {
-        value = Math.Clamp(value, 1, HealthCap);
+        value = Math.Clamp(value, 1, cap);
         if (value >= 100) return (int)(value / 10 * 10);
         if (value >= 20) return (int)(value / 5 * 5);
         return (int)value;
