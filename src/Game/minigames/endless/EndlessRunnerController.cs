@@ -9,6 +9,7 @@ using TallyRun.Game.Runner.Breaking;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Game.Screens;
+using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Services.Analytics;
 
 namespace TallyRun.Game.Minigames.Endless;
@@ -105,6 +106,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         started = true;
         tapToPlayChannel.RaiseEvent();
         FirebaseManager.Ins.LogEvent(PlayEvent);
+        MaxManager.Ins?.ShowBanner(false);
     }
 
     /// <summary>Back to the runner level and the menu; a run under way ends here first.</summary>
