@@ -156,6 +156,7 @@ def mode():
         {"type": "EndlessRoad", "roadTilePool": own("pools/road_tile"),
          "piecePools": [own("pools/" + name) for name, _, _ in PIECES],
          "prewarmCounts": [TILES_READY] + [count for _, _, count in PIECES],
+         "digitPools": [asset("assets/runner/pools/digit_" + str(d)) for d in range(10)],
          "resting": ref("Resting"), "laidRoad": ref("Road"), "tileLength": TILE_LENGTH},
         {"type": "EndlessRunnerAutoPlayer", "mode": ref("")},
     ], "children": [

@@ -50,6 +50,12 @@ internal sealed class EndlessPieceParts
         }
     }
 
+    /// <summary>
+    /// Before the piece goes back to its pool: a pick-up hands its digits back to theirs, so that resting pick-ups hold
+    /// none and the digit pools need no more than the road in view shows.
+    /// </summary>
+    public void Release() => food?.Init([]);
+
     private void Gather<T>(SceneObject o, ThingKind kind) where T : Component
     {
         var found = new List<T>();

@@ -3,6 +3,7 @@ using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Game.Runner.Generation;
+using TallyRun.Game.Runner.Numbers;
 
 namespace TallyRun.Game.Minigames.Endless;
 
@@ -26,6 +27,14 @@ public sealed class EndlessRoad : Behaviour
 
     /// <summary>Members each pool (the tiles' first) holds ready from the mode's creation on.</summary>
     [ContentField] private int[] prewarmCounts = [];
+
+    /// <summary>
+    /// The runner's digit pools (the pick-ups' numbers), each filled to <see cref="digitsReady"/> on entry: the most
+    /// of one digit the road in view shows at once, so that a long run makes no more.
+    /// </summary>
+    [ContentField] private NumberModel_Pool_SO[] digitPools = [];
+
+    [ContentField] private int digitsReady = 24;
 
     [ContentField] private Transform resting = null!;
     [ContentField] private Transform laidRoad = null!;
@@ -144,6 +153,10 @@ public sealed class EndlessRoad : Behaviour
             Transfrom_Pool_SO pool = i == 0 ? roadTilePool : piecePools[i - 1];
             if (pool.Count < prewarmCounts[i]) pool.Prewarm(prewarmCounts[i] - pool.Count);
         }
+        foreach (NumberModel_Pool_SO digits in digitPools)
+        {
+            if (digits.Count < digitsReady) digits.Prewarm(digitsReady - digits.Count);
+        }
     }
 
     private void LayStretch()
@@ -204,6 +217,8 @@ public sealed class EndlessRoad : Behaviour
 
     private static void Recycle(Laid laid)
     {
-        if (laid.Piece.SceneObject.IsAlive) laid.Pool.Return(laid.Piece);
+        if (!laid.Piece.SceneObject.IsAlive) return;
+        laid.Parts?.Release();
+        laid.Pool.Return(laid.Piece);
     }
 }

@@ -45,6 +45,8 @@ public sealed class EndlessRunnerUIController : Behaviour
 
     public string DistanceText => distanceLabel.Text;
 
+    public string BestText => bestLabel.Text;
+
     public string ResultDistanceText => resultDistance.Text;
 
     public string ResultBestText => resultBest.Text;

@@ -71,14 +71,14 @@ internal sealed class EndlessFixture : IDisposable
         }
     }
 
-    public int RunUntil(Func<bool> done, int limit = 3000)
+    public int RunUntil(Func<bool> done, int limit = 3000, Func<string>? state = null)
     {
         for (int n = 0; n < limit; n++)
         {
             if (done()) return n;
             Frame();
         }
-        throw new Xunit.Sdk.XunitException($"The condition did not hold within {limit} frames.");
+        throw new Xunit.Sdk.XunitException($"The condition did not hold within {limit} frames{(state is null ? "" : ": " + state())}.");
     }
 
     /// <summary>The tap on the tap-to-play panel, through the input.</summary>
