@@ -10,7 +10,7 @@ namespace TallyRun.Bench;
 /// Ten minutes of the endless run, headless: the game booted, the run entered through the mini-game switch and
 /// played by the built-in player (a run that ends is played again from its result panel). Warmed until the runtime
 /// stops compiling, then 36,000 frames are measured; the managed heap after a full collection is printed before and
-/// after them, with the distance run, so that a road that kept anything would show.
+/// after them and halfway, with the distance run, so that a road that kept anything would show.
 /// </summary>
 public static class EndlessBench
 {
@@ -48,11 +48,17 @@ public static class EndlessBench
             float distanceBefore = distance;
             int runsBefore = runs;
             var sampler = new FrameSampler();
-            for (int i = 0; i < Frames; i++) sampler.Step(world);
+            long heapMiddle = 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                if (i == Frames / 2) heapMiddle = GC.GetTotalMemory(forceFullCollection: true);
+                sampler.Step(world);
+            }
             FrameBench.Result result = sampler.Result() with { WarmupFrames = warmup };
             long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
             Console.WriteLine($"endless: {distance - distanceBefore:F0} units run in {Frames / 60 / 60} minutes over {runs - runsBefore + 1} runs, best {mode.BestDistance}; allocating frames {sampler.AllocatingFrames}");
             Console.WriteLine($"heap_bytes_start: {heapBefore}");
+            Console.WriteLine($"heap_bytes_middle: {heapMiddle}");
             Console.WriteLine($"heap_bytes_end: {heapAfter}");
             return result;
         }
