@@ -111,9 +111,11 @@ def screen():
     progress = node("Progress", rect(660, 150, 291 - 40, -190, anchor=(0.5, 1)),
                     {"type": "LevelProgressUI", "stageIndicatorHolder": ref("Screen/Progress/Markers"), "indicatorRectTransform": ref("Screen/Progress/Indicator"),
                      "progressFillImage": ref("Screen/Progress/Track/Fill"), "currentLevel": ref("Screen/Progress/Level/Text"),
-                     "stageIndicatorPrefab": {"template": f"{ID}/stage_marker"}},
+                     "stageIndicatorPrefab": {"template": f"{ID}/stage_marker"}, "cheatButton": ref("Screen/Progress/Level")},
                     children=[
-                        node("Level", rect(260, 76, -291, 62), image("#FFFFFF", radius=38, shadow=SHADOW, shadow_y=-6, softness=8, raycast=False), children=[
+                        # The level label is the development runs' button to the level picker.
+                        node("Level", rect(260, 76, -291, 62), image("#FFFFFF", radius=38, shadow=SHADOW, shadow_y=-6, softness=8),
+                             button(0.9) | {"Navigable": False}, children=[
                             node("Text", rect(240, 70, 0, 2), label("Level 1", 48, color="#3D2C6B"))]),
                         node("Track", rect(600, 44, -291, -20), image("#2A1B5A88", radius=22, outline="#FFFFFF", outline_width=5, raycast=False), children=[
                             node("Fill", rect(570, 28), image("#66E38A", radius=14, bottom="#23B04C", raycast=False) | {}, ),
@@ -145,10 +147,39 @@ def screen():
                  "buttonSelectNumberPrefab": {"template": f"{ID}/card"}, "levelProgressUI": ref("Screen/Progress"),
                  "handTutorialTransform": ref("Screen/Hand"), "tutorialObjTransforms": [ref("Board/Tutorial1"), ref("Board/Tutorial2")],
                  "stageTMP": ref("Screen/Banner/Ribbon/Text"), "stageCG": ref("Screen/Banner"), "canvasPopupTransform": ref("Popups"),
-                 "prefabWin": {"template": "templates/screens/popup_win"}, "prefabLose": {"template": "templates/screens/popup_lose"},
+                 "prefabCheat": {"template": f"{ID}/popup_cheat"}, "prefabWin": {"template": "templates/screens/popup_win"}, "prefabLose": {"template": "templates/screens/popup_lose"},
                  "backButton": ref("Screen/Back"), "buttonSelectNumberWidth": 200},
                 {"type": "LaneDefenseAutoPlayer"},
                 children=[progress, back, banner, belt, hand()])
+
+
+def popup_cheat():
+    field = node("Field", rect(560, 150, 0, 10),
+                 image("#F4F0FF", radius=40, outline="#7B61FF", outline_width=6, shadow="#2A1B5A22", shadow_y=6, softness=10),
+                 {"type": "TextField", "TextLabel": ref("Panel/Field/Text"), "Placeholder": ref("Panel/Field/Hint"), "CharacterLimit": 3,
+                  "DigitsOnly": True, "CaretColor": "#7B61FF", "CaretWidth": 8},
+                 children=[node("Hint", rect(500, 130, 0, 2), label("Level number", 56, color="#B9AEDD", bold=False)),
+                           node("Text", rect(500, 130, 0, 2), label("", 96, color="#3D2C6B"))])
+    load = node("Load", rect(560, 160, 0, -190),
+                image("#66E38A", radius=80, bottom="#23B04C", outline="#FFFFFF55", outline_width=4, shadow=SHADOW, shadow_y=-14, softness=10),
+                button(0.9), children=[node("Label", rect(500, 160, 0, 4), label("LOAD LEVEL", 66, outline="#17743A", outline_width=5))])
+    close = node("Close", rect(110, 110, -20, -20, anchor=(1, 1)),
+                 image("#FF7070", shape="Ellipse", bottom="#E0475B", outline="#FFFFFF", outline_width=6, shadow=SHADOW, shadow_y=-8, softness=10),
+                 button(0.85), {"type": "BackButton"}, children=[node("Icon", rect(48, 48), icon("close"))])
+    panel = node("Panel", rect(820, 700, 0, 60),
+                 image("#FFFFFF", radius=70, bottom="#F1ECFF", shadow="#1A0F3A66", shadow_y=-22, softness=36), {"type": "PopUpController"},
+                 children=[
+                     node("Ribbon", rect(620, 150, 0, 0, anchor=(0.5, 1)),
+                          image("#FFC93C", radius=50, bottom="#FF9F1C", outline="#FFFFFF66", outline_width=5, shadow="#2A1B5A44", shadow_y=-12, softness=14, raycast=False),
+                          children=[node("Title", rect(560, 130, 0, 4), label("PICK A LEVEL", 80, outline="#B35F00", outline_width=6))]),
+                     node("Range", rect(700, 80, 0, 170), label("Levels 1 to 10", 46, color="#6B5F99", bold=False)),
+                     field, load, close,
+                 ])
+    root = node("Popup Cheat", {"type": "Canvas", "SortOrder": 30},
+                {"type": "PopupCheatPAZ", "enterLevelIF": ref("Panel/Field"), "rangeLabel": ref("Panel/Range"),
+                 "closeButton": ref("Panel/Close"), "loadButton": ref("Panel/Load")},
+                children=[node("Dim", stretch(), image("#1E143C99")), panel], active=False)
+    write(f"{ROOT}/popup_cheat.json", root)
 
 
 def board():
@@ -235,5 +266,6 @@ materials()
 pools()
 numbers()
 card()
+popup_cheat()
 mode()
 levels()

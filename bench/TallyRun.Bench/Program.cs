@@ -15,6 +15,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["endless"] = EndlessBench.Run,
     ["firsts"] = FirstsBench.Run,
     ["firsts-cold"] = FirstsBench.RunCold,
+    ["levelchange"] = LevelChangeBench.Run,
 };
 
 // The soak judges a whole session rather than frames: its exit code says whether what the session holds stayed flat.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Input;
@@ -59,7 +60,20 @@ internal static class RaylibInput
         foreach ((Key key, KeyboardKey raylibKey) in Keys) input.FeedKey(key, Rl.IsKeyDown(raylibKey));
         input.FeedKey(Key.Shift, Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift));
         if (WindowMode.HoldsEnter) input.FeedKey(Key.Enter, false);
+        FeedText(input);
         FeedGamepad(input);
+    }
+
+    /// <summary>The characters Raylib queued since the last frame (its keyboard layout applied), then Backspace with its auto-repeat.</summary>
+    private static void FeedText(InputState input)
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (int codePoint = Rl.GetCharPressed(); codePoint > 0; codePoint = Rl.GetCharPressed())
+        {
+            if (!Rune.TryCreate(codePoint, out Rune rune)) continue;
+            input.FeedText(utf16[..rune.EncodeToUtf16(utf16)]);
+        }
+        if (Rl.IsKeyPressed(KeyboardKey.Backspace) || Rl.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.FeedText(InputState.Backspace);
     }
 
     /// <summary>

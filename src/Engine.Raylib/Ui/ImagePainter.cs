@@ -6,7 +6,7 @@ using Image = TallyRun.Engine.UI.Image;
 
 namespace TallyRun.Engine.Raylib.Ui;
 
-/// <summary>Draws images through the shape shader: the drop shadow first, then the shape.</summary>
+/// <summary>Draws images through the shape shader (the drop shadow first, then the shape), and text fields' carets.</summary>
 internal sealed class ImagePainter(ShapeShader shader)
 {
     /// <summary>Pixels around a shape for its anti-aliased edge.</summary>
@@ -61,6 +61,25 @@ internal sealed class ImagePainter(ShapeShader shader)
             p.GradientColor = new Vector4(g.R, g.G, g.B, g.A * alpha);
         }
         Shape(p, body, r, m, lx, ly, EdgeMargin);
+    }
+
+    /// <summary>A text field's caret: its bar with round ends, while it shows.</summary>
+    public void Draw(TextCaret caret, Matrix3x2 toWindow)
+    {
+        if (!caret.Shown) return;
+        EngineColor color = caret.DrawColor;
+        if (color.A <= 0f) return;
+        Matrix3x2 m = caret.RectTransform.ViewMatrix * toWindow;
+        float lx = new Vector2(m.M11, m.M12).Length();
+        float ly = new Vector2(m.M21, m.M22).Length();
+        Rect r = caret.Bar;
+        if (lx < 1e-5f || ly < 1e-5f || r.Width <= 0f || r.Height <= 0f) return;
+        var p = new ShapeShader.Parameters
+        {
+            HalfSize = r.Size * 0.5f * new Vector2(lx, ly),
+            Radius = MathF.Min(r.Width, r.Height) * 0.5f * MathF.Min(lx, ly),
+        };
+        Shape(p, color, r, m, lx, ly, EdgeMargin);
     }
 
     private static void SetFill(ref ShapeShader.Parameters p, Image image, Rect r, float lx, float ly)

@@ -71,6 +71,10 @@ public sealed class RaylibUiPainter : IDisposable
                     UseShader(false);
                     texts!.Draw(label, view.Matrix);
                     break;
+                case TextCaret caret:
+                    UseShader(true);
+                    images!.Draw(caret, view.Matrix);
+                    break;
                 case VectorImage vector:
                     UseShader(false);
                     VectorPainter.Draw(vector, view.Matrix);

@@ -8,7 +8,17 @@ namespace TallyRun.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>What <see cref="TypedText"/> holds for a press (or an auto-repeat) of Backspace.</summary>
+    public const char Backspace = '\b';
+
+    /// <summary>Characters kept a frame; more typed within one frame are dropped.</summary>
+    public const int TypedCapacity = 64;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly char[] typedFed = new char[TypedCapacity];
+    private readonly char[] typed = new char[TypedCapacity];
+    private int typedFedCount;
+    private int typedCount;
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly bool[] keysPrevious = new bool[KeyCount];
     private readonly bool[] keysFed = new bool[KeyCount];
@@ -39,6 +49,12 @@ public sealed class InputState
     /// <summary>The first gamepad's left stick, each axis -1..1 (+X right, +Y up), zero inside its dead zone or with no pad.</summary>
     public Vector2 GamepadStick { get; private set; }
 
+    /// <summary>
+    /// The text typed since the previous frame, in order: characters as the keyboard layout makes them (a surrogate
+    /// pair for one outside the basic plane) and <see cref="Backspace"/> for each press of Backspace.
+    /// </summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+
     public bool IsKeyHeld(Key key) => keysHeld[(int)key];
 
     public bool IsKeyDown(Key key) => keysHeld[(int)key] && !keysPrevious[(int)key];
@@ -54,6 +70,17 @@ public sealed class InputState
 
     public void FeedKey(Key key, bool held) => keysFed[(int)key] = held;
 
+    /// <summary>Feeds a typed character (or <see cref="Backspace"/>) for the coming frame.</summary>
+    public void FeedText(char c)
+    {
+        if (typedFedCount < TypedCapacity) typedFed[typedFedCount++] = c;
+    }
+
+    public void FeedText(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text) FeedText(c);
+    }
+
     /// <summary>Feeds the first gamepad's left stick for the coming frame, dead zone already applied.</summary>
     public void FeedGamepadStick(Vector2 stick) => stickFed = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
@@ -63,6 +90,7 @@ public sealed class InputState
         pointerFed = false;
         stickFed = Vector2.Zero;
         Array.Clear(keysFed);
+        typedFedCount = 0;
     }
 
     internal void BeginFrame()
@@ -77,6 +105,9 @@ public sealed class InputState
         Array.Copy(keysHeld, keysPrevious, KeyCount);
         Array.Copy(keysFed, keysHeld, KeyCount);
         GamepadStick = stickFed;
+        Array.Copy(typedFed, typed, typedFedCount);
+        typedCount = typedFedCount;
+        typedFedCount = 0;
         PointerOverUi = false;
     }
 }

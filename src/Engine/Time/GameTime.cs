@@ -58,6 +58,12 @@ public sealed class GameTime
 
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// Starts the fixed steps afresh: the game time carried over towards the next step is dropped, so the first fixed
+    /// step comes one whole step of game time after this call, however the frames fell before it.
+    /// </summary>
+    public void RestartFixedSteps() => FixedAccumulator = 0;
+
     internal void BeginFrame(float unscaledDelta)
     {
         FrameCount++;

@@ -11,7 +11,8 @@ namespace TallyRun.Engine.UI;
 /// target at its centre; when the focused one stops being one, the focus moves to the nearest candidate left.
 /// Keys: Tab, Right and the d-pad's right move to the next in reading order, Shift+Tab, Left and the d-pad's left to
 /// the previous (both wrap); Up and Down (and the d-pad's) move a row, to the nearest button across; Enter, Space and
-/// the pad's A press. While the ring is hidden the first key only shows it. Moving or pressing the pointer hides it.
+/// the pad's A press (while a text field is edited, the keyboard's Left, Right, Space and Enter are left to it). While
+/// the ring is hidden the first key only shows it. Moving or pressing the pointer hides it.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -88,7 +89,7 @@ public sealed class FocusNavigator
         }
         KeepFocus();
 
-        FocusKey key = Read(input);
+        FocusKey key = Read(input, editing: ui.EditingField is not null);
         if (key == FocusKey.None || targets.Count == 0) return;
         if (!awake)
         {
@@ -233,14 +234,15 @@ public sealed class FocusNavigator
     private static bool Wakes(InputState input) =>
         input.IsKeyDown(Key.Tab) || input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.PadUp) || input.IsKeyDown(Key.PadDown);
 
-    private static FocusKey Read(InputState input)
+    /// <summary>While a text field is edited, the keyboard's Left, Right, Space and Enter are the field's, not the ring's.</summary>
+    private static FocusKey Read(InputState input, bool editing)
     {
         if (input.IsKeyDown(Key.Tab)) return input.IsKeyHeld(Key.Shift) ? FocusKey.Previous : FocusKey.Next;
-        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.PadRight)) return FocusKey.Next;
-        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.PadLeft)) return FocusKey.Previous;
+        if ((!editing && input.IsKeyDown(Key.Right)) || input.IsKeyDown(Key.PadRight)) return FocusKey.Next;
+        if ((!editing && input.IsKeyDown(Key.Left)) || input.IsKeyDown(Key.PadLeft)) return FocusKey.Previous;
         if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.PadDown)) return FocusKey.Down;
         if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.PadUp)) return FocusKey.Up;
-        if (input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.Space) || input.IsKeyDown(Key.PadA)) return FocusKey.Press;
+        if ((!editing && (input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.Space))) || input.IsKeyDown(Key.PadA)) return FocusKey.Press;
         return FocusKey.None;
     }
 

@@ -23,6 +23,9 @@ internal sealed class PointerDispatcher(UiSystem ui, World world)
     private bool dragging;
     private bool clickEligible;
 
+    /// <summary>The object that took the current press (or the one just released), if any.</summary>
+    public SceneObject? PressObject => pressObject;
+
     /// <summary>A press or a hover is still being tracked.</summary>
     public bool IsBusy => pressTaken || hoverChain.Count > 0;
 

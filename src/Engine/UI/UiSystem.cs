@@ -1,5 +1,6 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Input;
 
 namespace TallyRun.Engine.UI;
 
@@ -17,6 +18,7 @@ public sealed class UiSystem
     private readonly List<Selectable> selectables = new();
     private readonly PointerDispatcher pointer;
     private long nextSequence = 1;
+    private TextField? editing;
 
     private UiSystem(World world)
     {
@@ -52,6 +54,16 @@ public sealed class UiSystem
 
     /// <summary>Keyboard and gamepad focus over the selectables; it runs after the pointer events.</summary>
     public FocusNavigator Focus { get; }
+
+    /// <summary>
+    /// The text field being edited, or none: it takes the typed text of each input poll (after the pointer events, so a
+    /// press elsewhere has stopped it first), and Enter submits it instead of pressing the focused button.
+    /// </summary>
+    public TextField? EditingField
+    {
+        get => editing is { IsAlive: true } f ? f : null;
+        internal set => editing = value;
+    }
 
     /// <summary>The live canvases, sorted by drawing order as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -116,7 +128,21 @@ public sealed class UiSystem
         if (canvases.Count == 0 && !pointer.IsBusy) return;
         Layout();
         pointer.Process(world.Input);
+        Edit(world.Input);
         Focus.Process(world.Input);
+    }
+
+    private void Edit(InputState input)
+    {
+        if (EditingField is not { } field) return;
+        bool pressedElsewhere = input.PointerDown && pointer.PressObject != field.SceneObject;
+        if (pressedElsewhere || !field.IsInteractable)
+        {
+            field.EndEditing();
+            return;
+        }
+        if (input.TypedText.Length > 0) field.Type(input.TypedText);
+        if (input.IsKeyDown(Key.Enter)) field.Submit();
     }
 
     private static bool IsHit(Graphic g, Vector2 p)

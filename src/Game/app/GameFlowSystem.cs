@@ -101,7 +101,8 @@ public sealed class GameFlowSystem : Singleton<GameFlowSystem>
             FirebaseManager.Ins.check_point_start(level, levelText);
         }
         FirebaseManager.Ins.level_start(levelText);
-        GC.Collect();
+        // A full collection, run in the background: a blocking one would stop the level's first frame for its length.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         int rateLevel = GameDataManager.Ins.StarRateUpCOnfig.LevelShow;
         if (levelIndenChannel.Value + 1 == rateLevel && !save.IsShowRateUp)
         {

@@ -1,7 +1,9 @@
+using System.Collections;
 using KivMonoLib;
 using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 
 namespace TallyRun.Game.App;
 
@@ -10,6 +12,9 @@ namespace TallyRun.Game.App;
 /// and announces every change of level on channels. <see cref="NextLevel"/> unloads before it advances the index,
 /// <see cref="LoadLevelByIndex"/> sets the index before it unloads, so unload listeners see the old index in the
 /// first case and the new one in the second. The index is never negative and stops at <see cref="Save.MaxLevelIndex"/>.
+/// Unloading happens inside each call; the new copy is made at the end of the frame, whatever callback asked for it,
+/// and starts the same way every time (<see cref="LevelStart"/>), so that a level plays by its template, the record
+/// and the run's seed alone, however it was reached.
 /// </summary>
 public sealed class LevelManger : Singleton<LevelManger>
 {
@@ -23,14 +28,23 @@ public sealed class LevelManger : Singleton<LevelManger>
     [ContentField] private Template[] levelAssetGo = [];
 
     private SceneObject? currentLevelInstance;
+    private Template? pendingLevel;
+    private int pendingIndex;
+    private Routine? building;
 
     /// <summary>A level copy is alive.</summary>
     public bool IsLoadFirstLevel => currentLevelInstance;
+
+    /// <summary>A level has been asked for and its copy is not made yet.</summary>
+    public bool IsBuilding => pendingLevel is not null;
 
     /// <summary>The live level copy, or none.</summary>
     public SceneObject? CurrentLevelInstance => currentLevelInstance ? currentLevelInstance : null;
 
     public int LevelCount => levelAssetGo.Length;
+
+    /// <summary>The random draws that change how the live level plays, begun afresh for each level (<see cref="LevelStart"/>).</summary>
+    public RandomSource LevelRandom { get; } = new(0);
 
     /// <summary>Builds the level whose index the level-index channel holds.</summary>
     public void LoadLevel()
@@ -82,6 +96,7 @@ public sealed class LevelManger : Singleton<LevelManger>
 
     private void UnLoadCurrentLevel()
     {
+        pendingLevel = null;
         unloadlevelchannel.RaiseEvent();
         if (currentLevelInstance) World.DestroyImmediate(currentLevelInstance);
         currentLevelInstance = null;
@@ -97,7 +112,19 @@ public sealed class LevelManger : Singleton<LevelManger>
         }
         // A stored index below zero (a damaged record) still picks a template.
         int slot = ((index % n) + n) % n;
-        currentLevelInstance = levelAssetGo[slot].Instantiate(World);
+        pendingLevel = levelAssetGo[slot];
+        pendingIndex = index;
+        if (building is not { IsRunning: true }) building = StartRoutine(BuildAtEndOfFrame());
+    }
+
+    private IEnumerator BuildAtEndOfFrame()
+    {
+        yield return WaitEndOfFrame.Instance;
+        building = null;
+        if (pendingLevel is not { } template) yield break;
+        pendingLevel = null;
+        LevelStart.Begin(World, LevelRandom, World.Services.Find<LaunchOptions>()?.Seed ?? 0, pendingIndex);
+        currentLevelInstance = template.Instantiate(World);
         UIManager.Ins.SetActiveBlocker(false);
     }
 }

@@ -69,6 +69,8 @@ public sealed class MiniGameManager : Singleton<MiniGameManager>
         CameraController.Ins.StopFollow();
         UILoaddingScreen.Ins.Open();
         OnEnterMiniGame?.Invoke();
+        // The mode's physics falls on the same frames however the game came to it, as a runner level's does.
+        World.Time.RestartFixedSteps();
         currentMiniGame = template.Instantiate(Transform);
         if (type is MiniGameType.ModControl or MiniGameType.EndlessRunner) currentMiniGame.GetComponent<IMiniGame>()?.Init();
         OnLoaded();

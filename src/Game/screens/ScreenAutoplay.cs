@@ -16,13 +16,18 @@ namespace TallyRun.Game.Screens;
 /// </summary>
 public sealed class ScreenAutoplay : Behaviour
 {
-    /// <summary>Real seconds between a screen showing (or the last press on it) and the next press.</summary>
+    /// <summary>
+    /// Seconds between a screen showing (or the last press on it) and the next press: real seconds on the result
+    /// screens and popups, seconds of the level's own game time on the main screen, whose tap starts the run, so that a
+    /// pause before it (the consent step at start-up) does not change when the run starts.
+    /// </summary>
     public const float ThinkTime = 0.6f;
 
     /// <summary>Losses of one level in a row after which the fail screen's skip is taken.</summary>
     public const int SkipAfterLosses = 10;
 
     private UICanvas? seen;
+    private SceneObject? seenLevel;
     private float waited;
     private bool keepTried;
     private int lostIndex = -1;
@@ -72,7 +77,7 @@ public sealed class ScreenAutoplay : Behaviour
             if (!win.ChoiceMade && !win.OfferPending && Ready(win)) win.ClaimButton();
             return;
         }
-        if (ui.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && main.IsWaitingForTouch && Ready(main)) main.TouchPanelTrigger();
+        if (ui.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && main.IsWaitingForTouch && Ready(main, gameTime: true)) main.TouchPanelTrigger();
     }
 
     private void CountLoss()
@@ -84,15 +89,18 @@ public sealed class ScreenAutoplay : Behaviour
         lossCounted = true;
     }
 
-    private bool Ready(UICanvas screen)
+    // The same screen shown for a new level counts as shown afresh.
+    private bool Ready(UICanvas screen, bool gameTime = false)
     {
-        if (!ReferenceEquals(screen, seen))
+        SceneObject? level = LevelManger.Ins.CurrentLevelInstance;
+        if (!ReferenceEquals(screen, seen) || !ReferenceEquals(level, seenLevel))
         {
             seen = screen;
+            seenLevel = level;
             waited = 0f;
             keepTried = false;
         }
-        waited += World.Time.UnscaledDeltaTime;
+        waited += gameTime ? World.Time.DeltaTime : World.Time.UnscaledDeltaTime;
         if (waited < ThinkTime) return false;
         waited = 0f;
         return true;

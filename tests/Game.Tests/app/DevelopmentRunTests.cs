@@ -40,6 +40,7 @@ public class DevelopmentRunTests : IDisposable
         Assert.Equal(30, picker.Options.Count);
         Assert.Equal("Level 30", picker.Options[29]);
         picker.Value = 6;
+        game.Frame();
 
         Assert.Equal(6, game.Int("level_index").Value);
         Assert.Contains(game.Analytics.Events, e => e.Name == "level_start" && e.Parameters[0].Text == "7");
@@ -97,6 +98,7 @@ public class DevelopmentRunTests : IDisposable
         Assert.True(fail.IsOpening());
         fail.SkipButton();
         Assert.Equal(1, game.Int("level_index").Value);
+        game.Frame();
 
         Press(game, Key.W);
         Assert.Contains(game.Analytics.Events, e => e.Name == "level_win" && e.Parameters[0].Text == "2");

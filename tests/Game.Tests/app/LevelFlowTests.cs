@@ -42,8 +42,10 @@ public class LevelFlowTests : IDisposable
         game.Void("level_won").RaiseEvent();
         game.Void("level_won").RaiseEvent();
         game.Levels.Reset();
+        game.Frame();
         game.Void("level_lost").RaiseEvent();
         game.Levels.Reset();
+        game.Frame();
 
         Assert.Equal([
             "checkpoint_start_01:level=1", "level_start:level=1",
@@ -74,6 +76,8 @@ public class LevelFlowTests : IDisposable
         Assert.False(copy.IsAlive);
         Assert.Equal(5, game.Int("level_index").Value);
         Assert.Equal(5, game.Save.LevelIndex);
+        // The new copy is made at the end of the frame.
+        game.Frame();
         Assert.StartsWith("Level 06", game.Levels.CurrentLevelInstance!.Name);
         Assert.Equal(["checkpoint_start_06:level=6", "level_start:level=6"], LevelEvents(game));
     }
@@ -89,6 +93,7 @@ public class LevelFlowTests : IDisposable
         Assert.InRange(game.World.Time.Time - wonAt, 2.0, 2.0 + GameFixture.FrameTime + 1e-6);
 
         game.Levels.Reset();
+        game.Frame();
         Assert.False(UIManager.Ins.Get<EndGame_UICanvas>()!.IsOpening());
         game.Void("level_lost").RaiseEvent();
         Assert.True(UIManager.Ins.Get<UIFail_UICanvas>()!.IsOpening());
@@ -108,6 +113,7 @@ public class LevelFlowTests : IDisposable
 
         game.Frame(35);
         fail.NothankButton();
+        game.Frame();
         Assert.Equal(["level_start:level=1"], LevelEvents(game));
         Assert.False(fail.IsOpening());
     }

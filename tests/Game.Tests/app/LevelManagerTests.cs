@@ -45,6 +45,9 @@ public class LevelManagerTests : IDisposable
 
     private string? Current() => levels.CurrentLevelInstance?.Name;
 
+    // The new copy is made at the end of the frame that asked for it.
+    private void Built() => world.Frame(1f / 60f);
+
     [Theory]
     [InlineData(0, "L00")]
     [InlineData(29, "L29")]
@@ -57,9 +60,11 @@ public class LevelManagerTests : IDisposable
         index.RaiseEvent(levelIndex);
 
         levels.LoadLevel();
+        Built();
 
         Assert.Equal(built, Current());
         Assert.True(levels.IsLoadFirstLevel);
+        Assert.False(levels.IsBuilding);
     }
 
     [Fact]
@@ -67,10 +72,12 @@ public class LevelManagerTests : IDisposable
     {
         index.RaiseEvent(4);
         levels.LoadLevel();
+        Built();
         SceneObject old = levels.CurrentLevelInstance!;
         announcements.Clear();
 
         levels.LoadNextLevel();
+        Built();
 
         Assert.Equal(["next", "unloaded at 4 with L04", "index 5"], announcements);
         Assert.Equal("L05", Current());
@@ -83,10 +90,13 @@ public class LevelManagerTests : IDisposable
     {
         index.RaiseEvent(2);
         levels.LoadLevel();
+        Built();
         announcements.Clear();
 
         levels.SKipLevel();
+        Built();
         levels.Reset();
+        Built();
 
         Assert.Equal(["skip", "unloaded at 2 with L02", "index 3", "reset", "unloaded at 3 with L03"], announcements);
         Assert.Equal("L03", Current());
@@ -96,9 +106,11 @@ public class LevelManagerTests : IDisposable
     public void PickingALevelSetsTheIndexBeforeTheUnload()
     {
         levels.LoadLevel();
+        Built();
         announcements.Clear();
 
         levels.LoadLevelByIndex(7);
+        Built();
 
         Assert.Equal(["index 7", "unloaded at 7 with L00"], announcements);
         Assert.Equal("L07", Current());
@@ -108,6 +120,7 @@ public class LevelManagerTests : IDisposable
     public void LeavingForAMiniGameLeavesNoLevel()
     {
         levels.LoadLevel();
+        Built();
 
         levels.UnLoadLevel();
 

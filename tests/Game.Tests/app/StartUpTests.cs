@@ -104,8 +104,9 @@ public class StartUpTests : IDisposable
         double levelAt = game.World.Time.Time;
         game.RunUntil(() => bar.FillAmount >= 1f);
         game.RunUntil(() => !bar.IsAlive);
-        // Five steps of 0.02 s after the level, then 0.1 s; each wait ends on the first frame at or after it.
-        Assert.InRange(game.World.Time.Time - levelAt, 0.2, 0.2 + 6 * GameFixture.FrameTime);
+        // Five steps of 0.02 s after the level, then 0.1 s; each wait ends on the first frame at or after it, and the
+        // bar sees the level in the frame after the one at whose end its copy was made.
+        Assert.InRange(game.World.Time.Time - levelAt, 0.2, 0.2 + 7 * GameFixture.FrameTime);
     }
 
     [Fact]

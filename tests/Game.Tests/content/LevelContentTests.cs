@@ -39,6 +39,7 @@ public class LevelContentTests
         for (int index = 0; index <= files.Length; index++)
         {
             game.Levels.LoadLevelByIndex(index);
+            game.Frame();
             // Past the last level the first comes again.
             string number = (index % files.Length + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
             Assert.StartsWith("Level " + number + " ", game.Levels.CurrentLevelInstance!.Name);

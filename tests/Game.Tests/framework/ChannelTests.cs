@@ -140,4 +140,32 @@ public class ChannelTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ACrowdLeavingDuringOneRaiseIsCalledOnceInOrderAndThoseWhoStayKeepTheirOrder()
+    {
+        // Pooled members return themselves when the level goes: each unsubscribes inside the raise that calls it.
+        var channel = new Void_Channel_SO();
+        var seen = new List<int>();
+        var members = new Action[2000];
+        for (int i = 0; i < members.Length; i++)
+        {
+            int n = i;
+            members[i] = () =>
+            {
+                seen.Add(n);
+                if (n % 3 != 0) channel.OnEventRaised -= members[n];
+                if (n == 10) channel.OnEventRaised += () => seen.Add(-1);
+            };
+            channel.OnEventRaised += members[i];
+        }
+
+        channel.RaiseEvent();
+        Assert.Equal(Enumerable.Range(0, members.Length), seen);
+        Assert.Equal(members.Length / 3 + 1 + 1, channel.SubscriberCount);
+
+        seen.Clear();
+        channel.RaiseEvent();
+        Assert.Equal(Enumerable.Range(0, members.Length).Where(n => n % 3 == 0).Append(-1), seen);
+    }
 }

@@ -23,6 +23,7 @@ public class LevelCarryOverTests
 
         if (replay) LevelManger.Ins.Reset();
         else LevelManger.Ins.LoadNextLevel();
+        run.Frame();
 
         Assert.Equal(3, run.Player.Health);
         Assert.Equal(1f, run.Player.CurrentScaleFactor);

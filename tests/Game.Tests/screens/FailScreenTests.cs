@@ -30,6 +30,8 @@ public class FailScreenTests : IDisposable
 
         Assert.Equal(1, resets);
         Assert.Equal(1, flow.LevelIndex);
+        // The replayed copy is made at the end of the frame; its start closes the screen.
+        flow.Game.Frame();
         Assert.Null(flow.Screen<UIFail_UICanvas>());
     }
 

@@ -23,9 +23,9 @@ internal sealed class ScreenFlow
     /// The game at level number <paramref name="levelNumber"/>, with <paramref name="cards"/> cards; with
     /// <paramref name="miniGame"/>, a run asked to enter that mini-game once loaded.
     /// </summary>
-    public static ScreenFlow Start(TempFolder folder, int levelNumber = 2, int cards = 5, bool autoplay = false, string? miniGame = null)
+    public static ScreenFlow Start(TempFolder folder, int levelNumber = 2, int cards = 5, bool autoplay = false, string? miniGame = null, bool dev = false)
     {
-        var options = new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Autoplay = autoplay, MiniGame = miniGame };
+        var options = new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Autoplay = autoplay, MiniGame = miniGame, Dev = dev };
         var game = new GameFixture(folder, options: options).BootToLevel();
         game.Int("card_count").RaiseEvent(cards);
         return new ScreenFlow(game);

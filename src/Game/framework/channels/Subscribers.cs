@@ -10,32 +10,49 @@ namespace KivMonoLib;
 /// </summary>
 public sealed class Subscribers<TDelegate> where TDelegate : Delegate
 {
-    // Callbacks removed during a raise stay in place until the outermost raise ends; each keeps the number of
-    // raises begun before its removal, and the raises begun after it skip it.
-    private readonly List<(int Index, int RaisesBefore)> removedWhileRaising = [];
+    // A callback removed during a raise stays in place until the outermost raise ends, marked with the number of
+    // raises begun before its removal (0: not removed); the raises begun after it skip it. The marks sit beside the
+    // callbacks so that a crowd of pooled members leaving during one raise (each unsubscribing itself) costs a
+    // constant per member, not a search through the others that left.
     private TDelegate?[] items = new TDelegate?[4];
+    private int[] removedAt = new int[4];
     private int count;
+    private int removedWhileRaising;
     private int raising;
     private int raisesBegun;
 
     /// <summary>The callbacks subscribed now.</summary>
-    public int Count => count - removedWhileRaising.Count;
+    public int Count => count - removedWhileRaising;
 
     public void Add(TDelegate? callback)
     {
         if (callback is null) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref removedAt, items.Length);
+        }
         items[count++] = callback;
     }
 
     public void Remove(TDelegate? callback)
     {
         if (callback is null) return;
+        // Equal callbacks share their target, which is cheaper to compare than the callbacks themselves.
+        object? target = callback.Target;
         for (int i = count - 1; i >= 0; i--)
         {
-            if (!items[i]!.Equals(callback) || IsRemoved(i)) continue;
-            if (raising > 0) removedWhileRaising.Add((i, raisesBegun));
-            else RemoveAt(i);
+            TDelegate item = items[i]!;
+            if (removedAt[i] != 0 || !ReferenceEquals(item.Target, target) || !item.Equals(callback)) continue;
+            if (raising > 0)
+            {
+                removedAt[i] = raisesBegun;
+                removedWhileRaising++;
+            }
+            else
+            {
+                RemoveAt(i);
+            }
             return;
         }
     }
@@ -51,29 +68,27 @@ public sealed class Subscribers<TDelegate> where TDelegate : Delegate
     public bool TryGet(Raise raise, int index, out TDelegate callback)
     {
         callback = items[index]!;
-        for (int i = 0; i < removedWhileRaising.Count; i++)
-        {
-            (int removed, int raisesBefore) = removedWhileRaising[i];
-            if (removed == index && raise.Number > raisesBefore) return false;
-        }
-        return true;
+        int removed = removedAt[index];
+        return removed == 0 || raise.Number <= removed;
     }
 
     public void EndRaise()
     {
-        if (--raising > 0 || removedWhileRaising.Count == 0) return;
-        removedWhileRaising.Sort();
-        for (int i = removedWhileRaising.Count - 1; i >= 0; i--) RemoveAt(removedWhileRaising[i].Index);
-        removedWhileRaising.Clear();
-    }
-
-    private bool IsRemoved(int index)
-    {
-        for (int i = 0; i < removedWhileRaising.Count; i++)
+        if (--raising > 0 || removedWhileRaising == 0) return;
+        // One pass closes every gap, keeping the order of the callbacks that stay.
+        int kept = 0;
+        for (int i = 0; i < count; i++)
         {
-            if (removedWhileRaising[i].Index == index) return true;
+            if (removedAt[i] != 0)
+            {
+                removedAt[i] = 0;
+                continue;
+            }
+            items[kept++] = items[i];
         }
-        return false;
+        Array.Clear(items, kept, count - kept);
+        count = kept;
+        removedWhileRaising = 0;
     }
 
     private void RemoveAt(int index)

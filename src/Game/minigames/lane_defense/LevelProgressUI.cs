@@ -5,6 +5,7 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
+using TallyRun.Game.Screens;
 
 namespace TallyRun.Game.Minigames.LaneDefense;
 
@@ -12,7 +13,7 @@ namespace TallyRun.Game.Minigames.LaneDefense;
 /// The level's progress bar: it fills with the level's spawning time (each stage's time after its delay, on the
 /// physics step, standing still while the tutorial pauses the mode), a marker stands where every banner stage begins,
 /// and between stages it waits until the level manager reports the stage's enemies gone. A level of no spawning time
-/// shows full.
+/// shows full. In a development run its level label opens the level picker.
 /// </summary>
 public sealed class LevelProgressUI : Behaviour
 {
@@ -24,6 +25,7 @@ public sealed class LevelProgressUI : Behaviour
     [ContentField] private Image progressFillImage = null!;
     [ContentField] private Label currentLevel = null!;
     [ContentField] private Template<RectTransform> stageIndicatorPrefab = null!;
+    [ContentField] private ButtonController cheatButton = null!;
 
     private readonly List<float> markers = new();
     private Routine? running;
@@ -45,6 +47,12 @@ public sealed class LevelProgressUI : Behaviour
 
     public void IsNextStage() => isNextStage = true;
 
+    /// <summary>The level label's press: the level picker, in a development run only.</summary>
+    public void ButtonShowCheat()
+    {
+        if (PlantsZombiesManager.Instance is { isGodMode: true }) PlantsZombiesUI.Instance?.ShowCheat();
+    }
+
     /// <summary>The marker places of <paramref name="level"/>: where each stage after a banner stage begins.</summary>
     public static void MarkerPlaces(LevelData level, List<float> into)
     {
@@ -65,6 +73,14 @@ public sealed class LevelProgressUI : Behaviour
         currentLevel.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         progressFillImage.FillAmount = 0f;
         Place(0f);
+        cheatButton.onClick.AddListener(ButtonShowCheat);
+    }
+
+    // Outside a development run the level label is no button: it takes no press and hides none from the lanes.
+    protected override void Start()
+    {
+        bool godMode = PlantsZombiesManager.Instance is { isGodMode: true };
+        if (cheatButton.GetComponent<Image>() is { } pill) pill.RaycastTarget = godMode;
     }
 
     private static float TotalSpan(LevelData level)
@@ -90,10 +106,12 @@ public sealed class LevelProgressUI : Behaviour
             yield break;
         }
         float levelTime = 0f;
-        foreach (LevelStageData stage in level.stageArray)
+        WaitSeconds[] delays = StageSchedule.DelayWaits(level);
+        for (int i = 0; i < level.stageArray.Length; i++)
         {
+            LevelStageData stage = level.stageArray[i];
             isNextStage = false;
-            yield return new WaitSeconds(stage.stageDelay);
+            yield return delays[i];
             float stageTime = 0f;
             float span = StageSchedule.Span(stage);
             while (stageTime < span)

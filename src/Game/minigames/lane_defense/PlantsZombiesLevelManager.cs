@@ -22,6 +22,9 @@ public sealed class PlantsZombiesLevelManager : Behaviour
     public const int TutorialLaneSecond = 2;
     public const int TutorialFirstLaneEnemies = 5;
 
+    /// <summary>Float drift allowed when the stage clock's sums are compared.</summary>
+    private const float ClockTolerance = 1e-4f;
+
     /// <summary>How close (along the lane) an ally and an enemy meet.</summary>
     public const float MeetDistance = 0.45f;
 
@@ -35,6 +38,7 @@ public sealed class PlantsZombiesLevelManager : Behaviour
     private readonly List<NumberEnemy> enemies = new();
     private readonly List<NumberAlly> allies = new();
     private LevelData currentLevelData = null!;
+    private WaitSeconds[] stageDelays = [];
     private Routine? stageLoop;
     private Action? showWin;
     private Action? showNextBanner;
@@ -88,6 +92,7 @@ public sealed class PlantsZombiesLevelManager : Behaviour
         Save save = GameDataManager.Ins.Save;
         LevelDataIndex = PositiveModulo(save.pazLevelIndex, GetLevelCount());
         currentLevelData = listLevelData.levelArray[LevelDataIndex];
+        stageDelays = StageSchedule.DelayWaits(currentLevelData);
         save.IsPlayMiniGame = true;
         foreach (LevelStageData stage in currentLevelData.stageArray) levelEnemyAliveCount += stage.enemySpawnAmount;
         StartSpawnEnemy();
@@ -218,7 +223,7 @@ public sealed class PlantsZombiesLevelManager : Behaviour
             if (i == 0) PlantsZombiesUI.Instance?.NewStage(flagCount);
             else if (stages[i - 1].isFlag) Invoke(showNextBanner ??= ShowBanner, 1f);
             stageEnemyAliveCount = stage.enemySpawnAmount;
-            yield return new WaitSeconds(stage.stageDelay);
+            yield return stageDelays[i];
             int n = stage.enemySpawnAmount;
             int spawned = 0;
             int sum = 0;
@@ -262,7 +267,8 @@ public sealed class PlantsZombiesLevelManager : Behaviour
                 float interval = lastCardTime - cardTimeBeforeLast;
                 for (int c = 0; c < ExtraCards; c++)
                 {
-                    if (interval > 0f) yield return new WaitSeconds(interval);
+                    // The interval is whole steps of the stage clock: counted on the same step, the wait needs no new wait object.
+                    for (float waited = 0f; waited < interval - ClockTolerance; waited += Constants.FIXED_DELTA_TIME) yield return WaitFixedStep.Instance;
                     PlantsZombiesUI.Instance?.SpawnButtonSelectNumber(World.Random.Range(min, max + 1));
                 }
             }

@@ -1,6 +1,7 @@
 using KivMonoLib.Pool;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Tweening;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
@@ -19,7 +20,8 @@ public sealed class PlantsZombiesManager : Behaviour
     [ThreadStatic]
     private static PlantsZombiesManager? instance;
 
-    [ContentField] public bool isGodMode;
+    /// <summary>The development tools of the mode (the level picker): on in a <c>--dev</c> run, off in every other.</summary>
+    public bool isGodMode;
     [ContentField] private Transform cameraPosition = null!;
     [ContentField] private NumberPool_SO_Pool_SO poolAlly = null!;
     [ContentField] private NumberPool_SO_Pool_SO poolEnemy = null!;
@@ -42,6 +44,7 @@ public sealed class PlantsZombiesManager : Behaviour
     {
         if (Instance is not null) World.Log.Error("Error: There are 2 Instances of PlantZombieManager");
         instance = this;
+        isGodMode = World.Services.Find<LaunchOptions>()?.Dev == true;
         CameraController.Ins.SetCamTo(cameraPosition, 0f, Ease.Linear);
     }
 

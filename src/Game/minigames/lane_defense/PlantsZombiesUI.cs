@@ -15,7 +15,7 @@ namespace TallyRun.Game.Minigames.LaneDefense;
 /// <summary>
 /// The lane-defense screen: the conveyor of cards (the first four stand at the front places, the rest wait off screen),
 /// the "Stage" banner, the progress bar, the two tutorial hands (each shown once, pausing the mode until its card is
-/// placed), the back button, and the hand-over to the win and lose popups.
+/// placed), the back button, the development level picker, and the hand-over to the win and lose popups.
 /// </summary>
 public sealed class PlantsZombiesUI : Behaviour
 {
@@ -35,6 +35,7 @@ public sealed class PlantsZombiesUI : Behaviour
     [ContentField] private Label stageTMP = null!;
     [ContentField] private CanvasGroup stageCG = null!;
     [ContentField] private Transform canvasPopupTransform = null!;
+    [ContentField] private Template<PopupCheatPAZ> prefabCheat = null!;
     [ContentField] private Template<PopupWin> prefabWin = null!;
     [ContentField] private Template<PopupLose> prefabLose = null!;
     [ContentField] private ButtonController backButton = null!;
@@ -51,6 +52,8 @@ public sealed class PlantsZombiesUI : Behaviour
     public int numberToSpawn = -1;
 
     public static PlantsZombiesUI? Instance => instance is { IsAlive: true } i && ReferenceEquals(i.World, World.CurrentOrNull) ? i : null;
+
+    public PopupCheatPAZ? PopupCheat { get; private set; }
 
     public PopupWin? PopupWin { get; private set; }
 
@@ -139,6 +142,13 @@ public sealed class PlantsZombiesUI : Behaviour
         {
             if (IsAlive) OpenWin();
         };
+    }
+
+    /// <summary>The development level picker, made on first use.</summary>
+    public void ShowCheat()
+    {
+        PopupCheat ??= prefabCheat.Instantiate(canvasPopupTransform);
+        PopupCheat.Show();
     }
 
     public void ShowLose()

@@ -1,3 +1,5 @@
+using TallyRun.Engine.Core;
+
 namespace TallyRun.Game.Minigames.LaneDefense;
 
 /// <summary>
@@ -30,4 +32,12 @@ public static class StageSchedule
 
     /// <summary>Seconds of a stage's spawning time, the progress bar's share of it; never below zero.</summary>
     public static float Span(LevelStageData stage) => MathF.Max(0f, stage.stageTotalTime - stage.stageDelay);
+
+    /// <summary>Each stage's delay as a wait, made once when the level starts so that no stage allocates one in play.</summary>
+    public static WaitSeconds[] DelayWaits(LevelData level)
+    {
+        var waits = new WaitSeconds[level.stageArray.Length];
+        for (int i = 0; i < waits.Length; i++) waits[i] = new WaitSeconds(level.stageArray[i].stageDelay);
+        return waits;
+    }
 }

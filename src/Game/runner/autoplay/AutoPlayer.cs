@@ -23,7 +23,10 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How far ahead of the runner a replay's lean is read, so that it moves over in time.</summary>
     private const float LeanAhead = 8f;
 
-    /// <summary>Seconds of real time it looks at the waiting level before the first tap, as a player would.</summary>
+    /// <summary>
+    /// Seconds of game time it looks at the waiting level before the first tap, as a player would: counted in the
+    /// level's own time, so that a pause (the consent step at start-up) does not make the level younger at the tap.
+    /// </summary>
     private const float LookBeforeTap = 0.8f;
 
     private readonly VirtualFinger finger = new();
@@ -31,6 +34,7 @@ public sealed class AutoPlayer : Behaviour
     private UIMainController_UICanvas? mainScreen;
     private SceneObject? touchPanel;
     private float waited;
+    private SceneObject? waitedOn;
     private SceneObject? playedLevel;
     private int playedIndex = -1;
     private int attempt;
@@ -74,7 +78,8 @@ public sealed class AutoPlayer : Behaviour
         if (UIManager.Ins.Get<UIMainController_UICanvas>() is { } main && main.IsOpening() && TouchPanel(main) is { ActiveSelf: true })
         {
             // The hint to drag shows until the first touch: a fresh press on it starts the run.
-            waited += World.Time.UnscaledDeltaTime;
+            if (!ReferenceEquals(level, waitedOn)) (waitedOn, waited) = (level, 0f);
+            waited += World.Time.DeltaTime;
             if (finger.IsDown || waited < LookBeforeTap) finger.Lift();
             else finger.Press(new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f));
             return;

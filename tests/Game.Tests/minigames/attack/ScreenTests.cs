@@ -138,10 +138,10 @@ public class ScreenTests
 
         Assert.Equal(placement, FirebaseManager.interPlacement);
         Assert.False(MiniGameManager.Ins.IsMiniGame);
-        Assert.Equal(1, game.RunnerLevelStarts);
         Assert.Null(game.Mode.CurrentMap);
         game.Frame();
         Assert.False(game.Mode.IsAlive);
         Assert.True(LevelManger.Ins.IsLoadFirstLevel);
+        Assert.Equal(1, game.RunnerLevelStarts);
     }
 }

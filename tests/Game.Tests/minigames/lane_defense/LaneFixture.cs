@@ -32,12 +32,13 @@ internal sealed class LaneFixture
     /// <summary>
     /// The mode at lane-defense level index <paramref name="levelIndex"/>, past the tutorial unless asked for. With
     /// <paramref name="autoplay"/> the run is the executable's <c>--minigame defense --autoplay</c>: the mode is entered
-    /// through the menu once the game has loaded, and the built-in player plays it.
+    /// through the menu once the game has loaded, and the built-in player plays it. With <paramref name="dev"/> the run is
+    /// a development one (<c>--dev</c>).
     /// </summary>
     public static LaneFixture Enter(TempFolder folder, int levelIndex = 1, bool tutorial = false, int cards = 5, ListLevelData? levels = null,
-        bool autoplay = false)
+        bool autoplay = false, bool dev = false)
     {
-        var lane = new LaneFixture(ScreenFlow.Start(folder, levelNumber: 3, cards: cards, autoplay: autoplay, miniGame: autoplay ? "defense" : null));
+        var lane = new LaneFixture(ScreenFlow.Start(folder, levelNumber: 3, cards: cards, autoplay: autoplay, miniGame: autoplay ? "defense" : null, dev: dev));
         Save save = GameDataManager.Ins.Save;
         save.pazLevelIndex = levelIndex;
         save.pazIsTutorial = tutorial;
@@ -92,11 +93,21 @@ internal sealed class LaneFixture
         return new Vector2(s.X, s.Y);
     }
 
-    public static Vector2 CardPoint(ButtonSelectNumber card)
+    public static Vector2 CardPoint(ButtonSelectNumber card) => CentreOf(card.SceneObject);
+
+    /// <summary>The view-pixel centre of an interface element.</summary>
+    public static Vector2 CentreOf(Engine.Core.SceneObject element)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        card.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        element.GetComponent<RectTransform>()!.GetScreenCorners(corners);
         return (corners[0] + corners[2]) * 0.5f;
+    }
+
+    /// <summary>A tap of the finger at <paramref name="at"/>.</summary>
+    public void Tap(Vector2 at)
+    {
+        Finger(at, true);
+        Finger(at, false);
     }
 
     /// <summary>Presses the card, drags to <paramref name="to"/> over a few frames and lets go there.</summary>

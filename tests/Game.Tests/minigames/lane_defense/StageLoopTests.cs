@@ -58,6 +58,23 @@ public class StageLoopTests : IDisposable
         Assert.All(lane.Ui.Cards.Skip(2), c => Assert.InRange(c.Value, 3, 17));
     }
 
+    [Fact]
+    public void TheExtraCardsComeOneCardIntervalApartAfterTheLastCard()
+    {
+        // Linear curve, delay 1, total 3.5, 6 enemies at 1, 1.5 ... 3.5 s; cards at the 3rd and 6th: 1.5 s apart.
+        LaneFixture lane = Enter(folder, levels: Levels([Stage(6, rate: 3, min: 1, max: 5, total: 3.5f, delay: 1f)]));
+        var cardFrames = new List<int>();
+        for (int frame = 0; frame < 900 && cardFrames.Count < 6; frame++)
+        {
+            int before = lane.Ui.Cards.Count;
+            lane.Frame();
+            if (lane.Ui.Cards.Count > before) cardFrames.Add(frame);
+        }
+
+        Assert.Equal(6, cardFrames.Count);
+        for (int i = 2; i < 6; i++) Assert.InRange(cardFrames[i] - cardFrames[i - 1], 89, 91);
+    }
+
     [Theory]
     [InlineData(0, false)] // the very first level's first stage
     [InlineData(1, true)] // the tutorial, on any level
