@@ -48,6 +48,23 @@ public class EndlessRunTests
     }
 
     [Fact]
+    public void TheRunnersNumberIsHeldWhereItStillFitsTheRoad()
+    {
+        using var run = new EndlessFixture();
+        run.Frame(30);
+        run.Tap();
+        run.Frame(10);
+
+        // An "x3" on a number near the top would leave five digits, wider than the road between its rails.
+        run.Runner.Health = 3 * run.Road.HealthCap;
+        run.Frame();
+
+        Assert.Equal(9999, run.Road.HealthCap);
+        Assert.Equal(run.Road.HealthCap, run.Runner.Health);
+        Assert.False(run.Mode.IsOver);
+    }
+
+    [Fact]
     public void TheSameRunSeedLaysTheSameRoad()
     {
         using var run = new EndlessFixture();
