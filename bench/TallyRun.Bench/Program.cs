@@ -12,6 +12,7 @@ var scenes = new Dictionary<string, Func<FrameBench.Result>>
     ["battle"] = BattleBench.Run,
     ["attack"] = AttackBench.Run,
     ["lanedefense"] = LaneDefenseBench.Run,
+    ["endless"] = EndlessBench.Run,
     ["firsts"] = FirstsBench.Run,
     ["firsts-cold"] = FirstsBench.RunCold,
     ["levelchange"] = LevelChangeBench.Run,

@@ -68,6 +68,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("defense")]
     [InlineData("attack")]
+    [InlineData("endless")]
     public void TheMiniGameOptionNamesTheModeTheGameEnters(string mode)
     {
         IReadOnlyList<string> errors = new LaunchCommand().TryParse(["--minigame", mode], out RunRequest? request);
@@ -76,7 +77,7 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--minigame endless")] // the menu offers no endless run
+    [InlineData("--minigame runner")] // the runner is no mini-game
     [InlineData("--minigame Defense")]
     [InlineData("--minigame")]
     public void AMiniGameOptionThatNamesNoModeEndsWithAClearMessage(string args)

@@ -24,6 +24,6 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Dev"/>: the runner's health as it reaches the end of the road, or null to keep its own.</summary>
     public int? DevArrivalHealth { get; init; }
 
-    /// <summary>A mini-game the game enters once it has loaded ("defense" or "attack"), or null.</summary>
+    /// <summary>A mini-game the game enters once it has loaded ("defense", "attack" or "endless"), or null.</summary>
     public string? MiniGame { get; init; }
 }

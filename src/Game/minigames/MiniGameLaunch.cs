@@ -8,14 +8,16 @@ using TallyRun.Game.Screens;
 namespace TallyRun.Game.Minigames;
 
 /// <summary>
-/// <c>--minigame defense|attack</c>: once the loading overlay is gone and the first runner level waits on the main
-/// screen, opens the mini-game menu and presses the asked mode's card button when the record holds enough cards, else
-/// its advert button (offline the advert fails and the runner stays). Works once per run.
+/// <c>--minigame defense|attack|endless</c>: once the loading overlay is gone and the first runner level waits on the
+/// main screen, opens the mini-game menu and presses the asked mode's button: the endless run's (it is free), else the
+/// card button when the record holds enough cards, else the advert button (offline the advert fails and the runner
+/// stays). Works once per run.
 /// </summary>
 public sealed class MiniGameLaunch : Behaviour
 {
     public const string Defense = "defense";
     public const string Attack = "attack";
+    public const string Endless = "endless";
 
     [ContentField] private Int_Channel_SO cardChannel = null!;
 
@@ -29,6 +31,7 @@ public sealed class MiniGameLaunch : Behaviour
     {
         Defense => MiniGameType.PlantsZombies,
         Attack => MiniGameType.ModControl,
+        Endless => MiniGameType.EndlessRunner,
         _ => null,
     };
 
@@ -43,7 +46,8 @@ public sealed class MiniGameLaunch : Behaviour
         asked = null;
         if (UIManager.Ins.Open<MiniGames_UICanvas>() is not { } menu) return;
         bool forCards = cardChannel.Value >= MiniGames_UICanvas.PlayCost;
-        if (type == MiniGameType.PlantsZombies)
+        if (type == MiniGameType.EndlessRunner) menu.EndlessRunnerMiniGameButton();
+        else if (type == MiniGameType.PlantsZombies)
         {
             if (forCards) menu.PlantsZombiesButton();
             else menu.PlantsZombiesRewardButton();

@@ -13,9 +13,9 @@ namespace TallyRun.Game.Minigames;
 /// <summary>
 /// Swaps the runner level for a mini-game and back. Entering (<see cref="Init"/>): the runner level is unloaded, every
 /// screen but the scene fade closes, the camera stops following the runner, the zoom transition plays,
-/// <see cref="OnEnterMiniGame"/> runs, the mode's template is copied under the manager (an attack copy is then started
-/// through its <see cref="IMiniGame"/>), the menu opener waits for the next runner level, and the lane-defense mode
-/// gets its fog and field of view. Leaving (<see cref="OutMiniGame"/>): every screen closes, the copy is destroyed,
+/// <see cref="OnEnterMiniGame"/> runs, the mode's template is copied under the manager (an attack or endless-run copy
+/// is then started through its <see cref="IMiniGame"/>), the menu opener waits for the next runner level, and the
+/// lane-defense mode gets its fog and field of view. Leaving (<see cref="OutMiniGame"/>): every screen closes, the copy is destroyed,
 /// the runner level loads again (its start reopens the menu) and the runner's fog and field of view come back.
 /// A mode without a template in this build is never entered: the runner stays as it is.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class MiniGameManager : Singleton<MiniGameManager>
 
     [ContentField] private Template? modControlAsset = null;
     [ContentField] private Template? plantsZombiesAsset = null;
+    [ContentField] private Template? endlessRunnerAsset = null;
     [ContentField] private Void_Channel_SO startLevelChannel = null!;
     [ContentField] private float fogEndDistance = 50f;
     [ContentField] private float fogStartDistance = 10f;
@@ -71,7 +72,7 @@ public sealed class MiniGameManager : Singleton<MiniGameManager>
         // The mode's physics falls on the same frames however the game came to it, as a runner level's does.
         World.Time.RestartFixedSteps();
         currentMiniGame = template.Instantiate(Transform);
-        if (type == MiniGameType.ModControl) currentMiniGame.GetComponent<IMiniGame>()?.Init();
+        if (type is MiniGameType.ModControl or MiniGameType.EndlessRunner) currentMiniGame.GetComponent<IMiniGame>()?.Init();
         OnLoaded();
         if (type == MiniGameType.PlantsZombies)
         {
@@ -109,6 +110,7 @@ public sealed class MiniGameManager : Singleton<MiniGameManager>
     {
         if (type == MiniGameType.ModControl) modControlAsset = template;
         else if (type == MiniGameType.PlantsZombies) plantsZombiesAsset = template;
+        else endlessRunnerAsset = template;
     }
 
     protected override void OnCreateSingleton()
@@ -122,6 +124,7 @@ public sealed class MiniGameManager : Singleton<MiniGameManager>
     {
         MiniGameType.ModControl => modControlAsset,
         MiniGameType.PlantsZombies => plantsZombiesAsset,
+        MiniGameType.EndlessRunner => endlessRunnerAsset,
         _ => null,
     };
 

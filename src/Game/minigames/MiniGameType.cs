@@ -8,6 +8,6 @@ public enum MiniGameType
     /// <summary>The lane-defense mode.</summary>
     PlantsZombies = 1,
 
-    /// <summary>The endless run, which no build offers yet.</summary>
+    /// <summary>The endless run, free to play.</summary>
     EndlessRunner = 2,
 }

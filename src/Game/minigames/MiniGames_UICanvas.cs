@@ -7,6 +7,8 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Tweening;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
+using TallyRun.Game.Minigames.Endless;
+using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Level;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
@@ -14,7 +16,8 @@ using TallyRun.Game.Services.Ads;
 namespace TallyRun.Game.Minigames;
 
 /// <summary>
-/// The mini-game menu: an entry per mode, each played for three cards or a rewarded advert. Covers sit over an entry
+/// The mini-game menu: an entry per mode, the two number modes each played for three cards or a rewarded advert, the
+/// endless run free. Covers sit over an entry
 /// until the runner level is far enough (the lane defense from level 3, the attack from level 6), and a "coming soon"
 /// cover over an entry whose mode this build lacks (its buttons then do nothing). Once a start is under way (cards
 /// paid, or an advert asked for) the menu ignores its buttons until it opens again, so a double tap pays once and Back
@@ -31,6 +34,9 @@ public sealed class MiniGames_UICanvas : UICanvas
     [ContentField] private SceneObject[] gos = [];
     [ContentField] private SceneObject? attackComingSoon = null;
     [ContentField] private SceneObject? defendComingSoon = null;
+    [ContentField] private SceneObject? endlessComingSoon = null;
+    [ContentField] private ButtonController? endlessButton = null;
+    [ContentField] private Label? endlessBest = null;
     [ContentField] private Transform[] buttonUseCardAttackTF = [];
     [ContentField] private Transform[] buttonRwPlay = [];
     [ContentField] private Transform[] buttonUseCardDefendTF = [];
@@ -55,6 +61,7 @@ public sealed class MiniGames_UICanvas : UICanvas
         if (level > 5 && gos.Length > 1) gos[1].SetActive(false);
         attackComingSoon?.SetActive(!MiniGameManager.Ins.HasMode(MiniGameType.ModControl));
         defendComingSoon?.SetActive(!MiniGameManager.Ins.HasMode(MiniGameType.PlantsZombies));
+        endlessComingSoon?.SetActive(!MiniGameManager.Ins.HasMode(MiniGameType.EndlessRunner));
 
         int c = cardChannel.Value;
         foreach (Transform button in buttonRwPlay)
@@ -70,6 +77,10 @@ public sealed class MiniGames_UICanvas : UICanvas
         Save save = GameDataManager.Ins.Save;
         attackLevel.Text = "Lv " + (save.LevelIndexNumberAttack + 1).ToString(CultureInfo.InvariantCulture);
         defendLevel.Text = "Lv " + (save.pazLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        if (endlessBest is not null)
+        {
+            endlessBest.Text = EndlessRunnerUIController.BestPrefix + DistanceTexts.Of(EndlessBestDistance.Read(GamePlatform.Of(World).Preferences));
+        }
     }
 
     public override void OnClose() { }
@@ -81,6 +92,14 @@ public sealed class MiniGames_UICanvas : UICanvas
     public void ModControlMiniGameButton() => PlayForCards(MiniGameType.ModControl);
 
     public void ModControlPlayByRewardButton() => PlayForAdvert(MiniGameType.ModControl, AttackPlacement);
+
+    /// <summary>The endless run costs nothing: the scene fade shows and the run starts 0.3 s later.</summary>
+    public void EndlessRunnerMiniGameButton()
+    {
+        if (startPending || !MiniGameManager.Ins.HasMode(MiniGameType.EndlessRunner)) return;
+        GameEventManager.Ins.ClickButtonUI();
+        StartAfterFade(() => MiniGameManager.Ins.Init(MiniGameType.EndlessRunner));
+    }
 
     public void BackButton()
     {
@@ -104,7 +123,11 @@ public sealed class MiniGames_UICanvas : UICanvas
             return;
         }
         cardChannel.RaiseEvent(c - cardAmount);
-        if (action is null) return;
+        if (action is not null) StartAfterFade(action);
+    }
+
+    private void StartAfterFade(Action action)
+    {
         startPending = true;
         UIManager.Ins.Open<UILoaddingScene_UICanvas>();
         Invoke(() =>
@@ -123,6 +146,7 @@ public sealed class MiniGames_UICanvas : UICanvas
         Bind(buttonUseCardAttackTF, 1, ModControlMiniGameButton);
         Bind(buttonRwPlay, 0, ModControlPlayByRewardButton);
         Bind(buttonRwPlay, 1, PlantsZombiesRewardButton);
+        endlessButton?.onClick.AddListener(EndlessRunnerMiniGameButton);
         backButton.onClick.AddListener(BackButton);
     }
 

@@ -106,8 +106,8 @@ public sealed class LaunchCommand
 
     private readonly Option<string?> minigame = new("--minigame")
     {
-        Description = "Once loaded, enter that mini-game through the menu's own path: 3 cards when the record holds them, else a rewarded advert",
-        HelpName = "defense|attack",
+        Description = "Once loaded, enter that mini-game through the menu's own path: the endless run is free, the others take 3 cards when the record holds them, else a rewarded advert",
+        HelpName = "defense|attack|endless",
         CustomParser = ParseMiniGame,
     };
 
@@ -255,8 +255,8 @@ public sealed class LaunchCommand
     private static string? ParseMiniGame(ArgumentResult r)
     {
         string text = Token(r);
-        if (text is "defense" or "attack") return text;
-        r.AddError($"--minigame expects defense or attack, not '{text}'.");
+        if (text is "defense" or "attack" or "endless") return text;
+        r.AddError($"--minigame expects defense, attack or endless, not '{text}'.");
         return null;
     }
 

@@ -240,10 +240,16 @@ public class MiniGameMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheEndlessRunIsNeverEnteredSoTheRunnerLevelStays()
+    public void ABuildWithoutTheEndlessRunShowsItComingSoonAndNeverEntersIt()
     {
         MenuFlow menu = MenuFlow.Open(folder, cards: 5);
+        Assert.False(Shown(menu.Menu, "Endless/ComingSoon"));
+        menu.Manager.SetTemplate(MiniGameType.EndlessRunner, null);
+        menu.Menu.OnOpen();
 
+        Assert.True(Shown(menu.Menu, "Endless/ComingSoon"));
+        menu.Menu.EndlessRunnerMiniGameButton();
+        menu.Settle();
         menu.Manager.Init(MiniGameType.EndlessRunner);
 
         Assert.False(menu.Manager.IsMiniGame);

@@ -66,6 +66,16 @@ public sealed class RedDameController : Behaviour
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
 
+    /// <summary>A pooled copy: used up it hides instead of being destroyed, so that its pool can hand it out again.</summary>
+    public bool Recycled { get; set; }
+
+    /// <summary>Re-arms the block with <paramref name="health"/> points given or taken <paramref name="dame"/> a step.</summary>
+    public void Init(int health, int dame)
+    {
+        this.dame = Math.Max(dame, 1);
+        Init(health);
+    }
+
     public void Init(int health)
     {
         this.health = health;
@@ -125,7 +135,8 @@ public sealed class RedDameController : Behaviour
         {
             redEffectPool.Request().GetComponent<ParticleController>()?.Spawn(Transform.Position + Transform.Forward);
         }
-        World.Destroy(SceneObject);
+        if (Recycled) SceneObject.SetActive(false);
+        else World.Destroy(SceneObject);
     }
 
     private static string LabelOf(bool food, int value)

@@ -6,7 +6,12 @@ namespace TallyRun.Game.Runner.Generation;
 /// </summary>
 internal sealed class StretchRandom(int seed)
 {
-    private ulong state = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+    private ulong state = Start(seed);
+
+    /// <summary>Starts the sequence again from <paramref name="seed"/>, as a new generator would.</summary>
+    public void Reset(int seed) => state = Start(seed);
+
+    private static ulong Start(int seed) => (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
 
     private ulong Next()
     {

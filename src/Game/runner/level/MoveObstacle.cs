@@ -13,6 +13,13 @@ public sealed class MoveObstacle : Behaviour
     [ContentField] private float moveTime = 2f;
     [ContentField] private bool isLocal;
 
+    /// <summary>Seconds per crossing; a change takes effect at the next activation.</summary>
+    public float MoveTime
+    {
+        get => moveTime;
+        set => moveTime = value;
+    }
+
     protected override void OnEnable()
     {
         obs.KillTweens();

@@ -18,6 +18,13 @@ public sealed class RotateObstacle : Behaviour
     [ContentField] private float timeMove = 2f;
     [ContentField] private float timeStay = 0.5f;
 
+    /// <summary>Seconds per swing; a change takes effect at the next activation.</summary>
+    public float TimeMove
+    {
+        get => timeMove;
+        set => timeMove = value;
+    }
+
     private Tween? tween;
     private Action? onEndRotate;
     private Action? turn;

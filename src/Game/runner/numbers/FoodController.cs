@@ -30,6 +30,9 @@ public sealed class FoodController : Behaviour
 
     public bool IsBeEaten => isBeEaten;
 
+    /// <summary>A pooled copy: once eaten it hides instead of being destroyed, so that its pool can hand it out again.</summary>
+    public bool Recycled { get; set; }
+
     public NumberController?[] NumberControllers => numberControllers;
 
     /// <summary>The material the digits wear now.</summary>
@@ -99,7 +102,8 @@ public sealed class FoodController : Behaviour
         NumberLayout.ReturnAll(numberControllers);
         numberControllers = [];
         isBeEaten = true;
-        World.Destroy(SceneObject);
+        if (Recycled) SceneObject.SetActive(false);
+        else World.Destroy(SceneObject);
     }
 
     protected override void OnEnable()

@@ -24,6 +24,10 @@ public sealed class MathWallController : Behaviour
     [ContentField] private MeshRenderer? meshRenderer = null;
     [ContentField] private GlyphText? text = null;
 
+    // Labels by operation and operand, made once: a recycled gate (the endless road's) relabels without building strings.
+    [ThreadStatic]
+    private static Dictionary<(MathType, int), string>? labels;
+
     private bool isHitPlayer;
 
     public MathType MathType => mathType;
@@ -31,7 +35,19 @@ public sealed class MathWallController : Behaviour
     public int Value => value;
 
     /// <summary>The label as the player reads it.</summary>
-    public string Label => Symbol(mathType) + value.ToString(CultureInfo.InvariantCulture);
+    public string Label
+    {
+        get
+        {
+            labels ??= new Dictionary<(MathType, int), string>();
+            if (!labels.TryGetValue((mathType, value), out string? label))
+            {
+                label = Symbol(mathType) + value.ToString(CultureInfo.InvariantCulture);
+                labels.Add((mathType, value), label);
+            }
+            return label;
+        }
+    }
 
     public bool IsHitPlayer => isHitPlayer;
 

@@ -61,14 +61,18 @@ public sealed partial class PlayerController
         holder.LocalPosition = new Vector3(0f, y, 0f);
     }
 
-    /// <summary>Carries the runner to the jump path's point at <paramref name="t"/>: forward by progress, up by the group's height.</summary>
+    /// <summary>
+    /// Carries the runner to the jump path's point at <paramref name="t"/>: forward by progress (along the road, or
+    /// straight ahead on a run without one), up by the group's height.
+    /// </summary>
     private void JumpStep(float t, EndOfPathInstruction end, Tween? self)
     {
-        if (jumpPath is null || SplineContainer is null) return;
+        if (jumpPath is null) return;
         Vector3 p = SelfTF.InverseTransformPoint(jumpPath.GetPointAtTime(t, end));
-        float l = SplineContainer.Path.Length;
         Vector3 group = xGroupTF.LocalPosition;
-        Ratio += (p.Z + offsetZToJump - group.Z) / l;
+        float ahead = p.Z + offsetZToJump - group.Z;
+        if (SplineContainer is { } road) Ratio += ahead / road.Path.Length;
+        else SelfTF.Position += SelfTF.Forward * ahead;
         xGroupTF.LocalPosition = new Vector3(group.X, p.Y + offSetYToJump, group.Z);
         if (IsDied) self?.Kill();
     }

@@ -202,16 +202,27 @@ public sealed partial class PlayerController : Behaviour
         }
     }
 
-    /// <summary>Puts the runner at the start of the level's road, facing along it, with a fresh state machine and camera.</summary>
-    public void Init(RoadPath newSplineContainer)
+    /// <summary>
+    /// Puts the runner at the start of the level's road, facing along it, with a fresh state machine and camera;
+    /// without a road (the endless run's straight one) at the world's origin, facing along +z.
+    /// </summary>
+    public void Init(RoadPath? newSplineContainer)
     {
         if (scaleTween is null) MakePunch();
         Reset();
         SplineContainer = newSplineContainer;
-        VertexPath path = newSplineContainer.Path;
-        SelfTF.Position = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
-        // Facing along the road with the world's up, as the run's forward motion keeps it.
-        SelfTF.Forward = Vector3.Transform(Vector3.UnitZ, path.GetRotation(0f, EndOfPathInstruction.Stop));
+        if (newSplineContainer is null)
+        {
+            SelfTF.Position = Vector3.Zero;
+            SelfTF.Forward = Vector3.UnitZ;
+        }
+        else
+        {
+            VertexPath path = newSplineContainer.Path;
+            SelfTF.Position = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
+            // Facing along the road with the world's up, as the run's forward motion keeps it.
+            SelfTF.Forward = Vector3.Transform(Vector3.UnitZ, path.GetRotation(0f, EndOfPathInstruction.Stop));
+        }
         GetComponent<StateMachine>()?.Reset();
         CameraController.Ins.Init(this);
     }

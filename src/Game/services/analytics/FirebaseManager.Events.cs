@@ -14,6 +14,9 @@ public sealed partial class FirebaseManager
 
     public void LogEvent(string name) => Send(name, NoParameters);
 
+    /// <summary>An endless run ended after <paramref name="distance"/> units of road.</summary>
+    public void EL_end(long distance) => Send("EL_end", [AnalyticsParameter.Of("distance", distance)]);
+
     public void level_start(string nameGame) => Send("level_start", [AnalyticsParameter.Of("level", nameGame)]);
 
     public void level_complete(string nameGame) => Send("level_win", [AnalyticsParameter.Of("level", nameGame)]);

@@ -1,0 +1,70 @@
+using TallyRun.Engine.Core;
+using TallyRun.Game.App;
+using TallyRun.Game.Minigames;
+using TallyRun.Game.Minigames.Endless;
+using TallyRun.Game.Screens;
+
+namespace TallyRun.Bench;
+
+/// <summary>
+/// Ten minutes of the endless run, headless: the game booted, the run entered through the mini-game switch and
+/// played by the built-in player (a run that ends is played again from its result panel). Warmed until the runtime
+/// stops compiling, then 36,000 frames are measured; the managed heap after a full collection is printed before and
+/// after them and halfway, with the distance run, so that a road that kept anything would show.
+/// </summary>
+public static class EndlessBench
+{
+    public const int Frames = 60 * 600;
+
+    private const int FrameLimit = 6000;
+
+    public static FrameBench.Result Run()
+    {
+        string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
+        try
+        {
+            World world = GameBench.Boot(data, out _);
+            for (int i = 0; i < FrameLimit && !(LevelManger.Ins.IsLoadFirstLevel && world.Time.TimeScale == 1f && world.FindObject("Loading") is null); i++)
+            {
+                world.Frame(FrameSampler.FrameTime);
+            }
+            // No built-in player presses the runner's screens meanwhile.
+            if (world.FindFirst<ScreenAutoplay>() is { } screens) screens.Enabled = false;
+            MiniGameManager.Ins.Init(MiniGameType.EndlessRunner);
+            world.Frame(FrameSampler.FrameTime);
+            EndlessRunnerController mode = MiniGameManager.Ins.CurrentMiniGame!.GetComponent<EndlessRunnerController>()!;
+            int runs = 0;
+            float distance = 0f, last = 0f;
+            world.InputPolled += () =>
+            {
+                float z = mode.Runner.SelfTF.Position.Z;
+                if (z < last) runs++;
+                else distance += z - last;
+                last = z;
+            };
+
+            int warmup = CompilationSettle.Run(world);
+            long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
+            float distanceBefore = distance;
+            int runsBefore = runs;
+            var sampler = new FrameSampler();
+            long heapMiddle = 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                if (i == Frames / 2) heapMiddle = GC.GetTotalMemory(forceFullCollection: true);
+                sampler.Step(world);
+            }
+            FrameBench.Result result = sampler.Result() with { WarmupFrames = warmup };
+            long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"endless: {distance - distanceBefore:F0} units run in {Frames / 60 / 60} minutes over {runs - runsBefore + 1} runs, best {mode.BestDistance}; allocating frames {sampler.AllocatingFrames}");
+            Console.WriteLine($"heap_bytes_start: {heapBefore}");
+            Console.WriteLine($"heap_bytes_middle: {heapMiddle}");
+            Console.WriteLine($"heap_bytes_end: {heapAfter}");
+            return result;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
