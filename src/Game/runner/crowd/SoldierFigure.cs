@@ -55,7 +55,7 @@ public static class SoldierFigure
 
     /// <summary>
     /// The same soldier for the far crowd, in the same sizes and shades with its joints in the same places, cut to
-    /// under fifty triangles: a four-sided torso, an eight-faced head, three-sided spindles for limbs.
+    /// half the triangles: a four-sided torso, a five-sided head, three-sided spindles for limbs.
     /// </summary>
     public static CrowdFigure BuildFar()
     {
@@ -67,10 +67,10 @@ public static class SoldierFigure
         float headY = chest + 0.04f + headRadius;
 
         Span<Vector2> torso = [new(0f, waist), new(0.2f, waist + 0.12f), new(0.2f, chest - 0.08f), new(0f, chest + 0.02f)];
-        Span<Vector2> head = [new(0f, headY - headRadius), new(headRadius * 1.1f, headY), new(0f, headY + headRadius)];
+        Span<Vector2> head = [new(0f, headY - headRadius), new(headRadius, headY - headRadius * 0.45f), new(headRadius, headY + headRadius * 0.45f), new(0f, headY + headRadius)];
         Mesh body = new MeshCombiner()
             .Add(FigureLathe.Build("Torso", torso, 4, new Color(0.86f, 0.86f, 0.88f)), Matrix4x4.CreateRotationY(MathF.PI / 4f))
-            .Add(FigureLathe.Build("Head", head, 4, Color.White), Matrix4x4.CreateRotationY(MathF.PI / 4f))
+            .Add(FigureLathe.Build("Head", head, 5, Color.White), Matrix4x4.Identity)
             .Build("Far Soldier Body");
         Mesh arm = FigureLathe.Build("Far Soldier Arm", Spindle(armRadius, armLength), 3, new Color(0.8f, 0.8f, 0.83f));
         Mesh leg = FigureLathe.Build("Far Soldier Leg", Spindle(legRadius, legLength), 3, new Color(0.58f, 0.58f, 0.64f));

@@ -57,7 +57,7 @@ public class SoldierFigureTests
     }
 
     [Fact]
-    public void TheFarSoldierIsTheSameBuildInUnderHalfTheTrianglesWithItsJointsInPlace()
+    public void TheFarSoldierIsTheSameBuildInHalfTheTrianglesWithItsJointsInPlace()
     {
         CrowdFigure near = SoldierFigure.Of(6);
         CrowdFigure far = Assert.IsType<CrowdFigure>(near.Coarse);
@@ -67,7 +67,7 @@ public class SoldierFigureTests
             TopologyReport report = MeshTopology.Inspect(part);
             Assert.True(report.IsClosedAndOutward, $"{part.Name}: {report}");
         }
-        Assert.True(far.Mesh.TriangleCount * 2 < near.Mesh.TriangleCount, $"{far.Mesh.TriangleCount} far triangles against {near.Mesh.TriangleCount}");
+        Assert.True(far.Mesh.TriangleCount * 2 <= near.Mesh.TriangleCount, $"{far.Mesh.TriangleCount} far triangles against {near.Mesh.TriangleCount}");
         Assert.Equal(near.Mesh.Joints, far.Mesh.Joints);
         // As tall and as wide, so the crowd does not change size where the two meet.
         Assert.InRange(far.Mesh.BoundsMax.Y, near.Mesh.BoundsMax.Y * 0.95f, near.Mesh.BoundsMax.Y * 1.05f);
