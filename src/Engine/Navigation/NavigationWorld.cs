@@ -66,13 +66,24 @@ public sealed class NavigationWorld
         return nav;
     }
 
+    // Listing is constant time, so a crowd of thousands spawning at once costs no more per agent than one does.
     internal void Add(NavAgent a)
     {
-        if (!agents.Contains(a)) agents.Add(a);
+        if (!ReferenceEquals(a.ListedIn, this))
+        {
+            a.ListedIn?.Remove(a);
+            a.ListedIn = this;
+            agents.Add(a);
+        }
         if (a.NeedsPlan) planQueue.Enqueue(a);
     }
 
-    internal void Remove(NavAgent a) => agents.Remove(a);
+    internal void Remove(NavAgent a)
+    {
+        if (!ReferenceEquals(a.ListedIn, this)) return;
+        agents.Remove(a);
+        a.ListedIn = null;
+    }
 
     internal void RequestPlan(NavAgent a) => planQueue.Enqueue(a);
 
