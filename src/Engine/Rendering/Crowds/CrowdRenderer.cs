@@ -69,7 +69,7 @@ public sealed class CrowdRenderer : Behaviour
     /// One instance per member in member order, refilled each LateUpdate: the figure's placement, and its joints'
     /// angles in <see cref="CrowdFigure"/>'s joint order (right arm, left arm, right leg, left leg).
     /// </summary>
-    public InstanceBatch Instances => Part().Instances;
+    public InstanceBatch Instances => Figures().Instances;
 
     internal void Join(CrowdMember m)
     {
@@ -95,11 +95,11 @@ public sealed class CrowdRenderer : Behaviour
         m.JoinedCrowd = null;
     }
 
-    protected override void Awake() => Part();
+    protected override void Awake() => Figures();
 
-    protected override void OnEnable() => ShowParts(true);
+    protected override void OnEnable() => ShowFigures(true);
 
-    protected override void OnDisable() => ShowParts(false);
+    protected override void OnDisable() => ShowFigures(false);
 
     protected override void LateUpdate() => Refresh(World.Time.DeltaTime);
 
@@ -115,7 +115,7 @@ public sealed class CrowdRenderer : Behaviour
 
     private void Refresh(float dt)
     {
-        InstanceBatch batch = Part().Instances;
+        InstanceBatch batch = Figures().Instances;
         int n = members.Count;
         batch.Clear();
         batch.EnsureCapacity(n);
@@ -172,7 +172,7 @@ public sealed class CrowdRenderer : Behaviour
         return MathF.Sqrt(v.X * v.X + v.Z * v.Z);
     }
 
-    private InstancedMeshRenderer Part()
+    private InstancedMeshRenderer Figures()
     {
         if (figures is null)
         {
@@ -182,8 +182,8 @@ public sealed class CrowdRenderer : Behaviour
         return figures;
     }
 
-    /// <summary>A disabled crowd renderer draws nothing, though its part object stays active.</summary>
-    private void ShowParts(bool shown) => Part().Enabled = shown;
+    /// <summary>A disabled crowd renderer draws nothing, though its figures' object stays active.</summary>
+    private void ShowFigures(bool shown) => Figures().Enabled = shown;
 
     private void ApplyLook()
     {
