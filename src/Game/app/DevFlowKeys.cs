@@ -2,6 +2,7 @@ using KivMonoLib;
 using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Game.Minigames;
 using TallyRun.Game.Runner.Player;
 using Key = TallyRun.Engine.Input.Key;
 
@@ -38,7 +39,8 @@ public sealed class DevFlowKeys : Behaviour
 
     protected override void Update()
     {
-        if (!LevelManger.Ins.IsLoadFirstLevel) return;
+        // The keys act on the runner's level; a mini-game has its own flow.
+        if (!LevelManger.Ins.IsLoadFirstLevel || MiniGameManager.Ins.IsMiniGame) return;
         PlayerController player = SpawnSystem.Ins.PlayerController;
         if (World.Input.IsKeyDown(Key.W)) winChannel.RaiseEvent();
         else if (World.Input.IsKeyDown(Key.S)) loseChannel.RaiseEvent();

@@ -4,6 +4,7 @@ using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.UI;
+using TallyRun.Game.Minigames;
 using TallyRun.Game.Screens;
 using Key = TallyRun.Engine.Input.Key;
 
@@ -11,7 +12,8 @@ namespace TallyRun.Game.App;
 
 /// <summary>
 /// A level picker for recording footage (development runs only): a drop-down of levels 1 to 30 that loads the chosen
-/// one, and F2 to hide or show the whole interface.
+/// one, and F2 to hide or show the whole interface. The drop-down belongs to the runner's levels: it steps aside while a
+/// mini-game runs.
 /// </summary>
 public sealed class MaketingHelper : Behaviour
 {
@@ -55,6 +57,9 @@ public sealed class MaketingHelper : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.IsKeyDown(Key.F2)) HideUI();
+        bool inMiniGame = MiniGameManager.Ins.IsMiniGame;
+        if (!inMiniGame && World.Input.IsKeyDown(Key.F2)) HideUI();
+        bool shown = !isHiddingUI && !inMiniGame;
+        if (dropDown.SceneObject.ActiveSelf != shown) dropDown.SceneObject.SetActive(shown);
     }
 }

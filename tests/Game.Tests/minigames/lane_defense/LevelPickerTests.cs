@@ -129,4 +129,23 @@ public class LevelPickerTests : IDisposable
         Assert.Null(lane.Ui.PopupCheat);
         Assert.Empty(lane.Level.Enemies);
     }
+
+    [Fact]
+    public void TheRunnersDevelopmentToolsStayOutOfTheMode()
+    {
+        LaneFixture lane = Enter(folder, dev: true);
+        lane.Frame(2);
+        SceneObject runnerPicker = lane.Flow.Game.Scene.Transform.Find("DevTools/Picker")!.SceneObject;
+        int wins = 0;
+        lane.Flow.Game.Void("level_won").OnEventRaised += () => wins++;
+
+        lane.Flow.Game.World.Input.FeedKey(Key.W, true);
+        lane.Frame();
+        lane.Flow.Game.World.Input.FeedKey(Key.W, false);
+        lane.Frame();
+
+        Assert.False(runnerPicker.ActiveSelf);
+        Assert.Equal(0, wins);
+        Assert.True(lane.Level.SceneObject.IsAlive);
+    }
 }
