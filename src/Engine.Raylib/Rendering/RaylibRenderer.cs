@@ -69,7 +69,8 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
     {
         Watch(world);
         Rlgl.DrawRenderBatchActive();
-        if (SceneHidden(world))
+        // The first frame draws the scene whatever covers it: it warms the posed draw (see PosedDrawWarmUp).
+        if (posedWarmUp is null && SceneHidden(world))
         {
             // The mesh copies keep their clock while the view is hidden, so a long advert frees nothing it covers.
             SceneDrawCalls = 0;
