@@ -33,7 +33,8 @@ internal struct DrawItem
 /// Gathers this frame's draws from the live renderers into reused arrays: opaque single draws sorted by material and
 /// mesh (so that runs of one pair can be instanced), opaque batches, and transparent draws sorted far to near.
 /// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in
-/// (for a batch, instance by instance when it is drawn).
+/// (a single draw follows the twins' chain as far as its distance says; a batch takes the first twin, instance by
+/// instance when it is drawn).
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -79,8 +80,8 @@ internal sealed class DrawQueue
                 CulledCount++;
                 continue;
             }
-            float coarseFrom = mesh.CoarseBeyond * radius;
-            if (mesh.Coarse is { } coarse && Vector3.DistanceSquared(center, eye) > coarseFrom * coarseFrom) mesh = coarse;
+            float distance = Vector3.Distance(center, eye);
+            while (mesh.Coarse is { } coarse && distance > mesh.CoarseBeyond * radius) mesh = coarse;
             AddSingle(meshes.Get(mesh, frame), material, model, eye);
         }
         foreach (TrailRenderer t in world.Live<TrailRenderer>())

@@ -67,9 +67,18 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
 
     public void Render(World world)
     {
-        frame++;
         Watch(world);
         Rlgl.DrawRenderBatchActive();
+        // The first frame draws the scene whatever covers it: it warms the posed draw (see PosedDrawWarmUp).
+        if (posedWarmUp is null && SceneHidden(world))
+        {
+            // The mesh copies keep their clock while the view is hidden, so a long advert frees nothing it covers.
+            SceneDrawCalls = 0;
+            SceneTriangles = 0;
+            ui?.Paint(world, View.X, View.Y, View.Width, View.Height);
+            return;
+        }
+        frame++;
         ViewRect view = View;
         float scale = world.RenderSettings.RenderScale;
         bool scaled = scale < 0.999f;
@@ -118,6 +127,17 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         ui?.Paint(world, view.X, view.Y, view.Width, view.Height);
         meshes.FreeReleased(frame);
         if (frame % 60 == 0) meshes.FreeUnused(frame);
+    }
+
+    /// <summary>
+    /// Whether the interface hides the whole view this frame. The last layout (at the input poll) says so first, and a
+    /// fresh one confirms it, so that an element moved since then cannot leave a hole onto a view never drawn.
+    /// </summary>
+    private static bool SceneHidden(World world)
+    {
+        if (world.Services.Find<UiSystem>() is not { HidesScene: true } ui) return false;
+        ui.Layout();
+        return ui.HidesScene;
     }
 
     public void Dispose()

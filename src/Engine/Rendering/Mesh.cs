@@ -46,7 +46,9 @@ public sealed class Mesh
 
     /// <summary>
     /// A cheaper twin the renderer may draw instead where this mesh is small on screen: farther from the eye than
-    /// <see cref="CoarseBeyond"/> times the radius of its placed bounds. Null draws this mesh at every distance.
+    /// <see cref="CoarseBeyond"/> times the radius of its placed bounds. Null draws this mesh at every distance. A twin
+    /// may have a coarse twin of its own, farther still: a mesh drawn alone follows the chain as far as the distance
+    /// says; an instanced batch goes only to the first twin.
     /// </summary>
     public Mesh? Coarse { get; set; }
 

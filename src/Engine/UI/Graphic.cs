@@ -33,6 +33,20 @@ public abstract class Graphic : Component, IHasColor
         }
     }
 
+    /// <summary>
+    /// Marks a backdrop: the graphic paints every pixel of its shape solidly, with nothing of what lies behind showing
+    /// through, whenever its draw colour is fully opaque. An opaque graphic that covers the whole view hides the 3D view
+    /// (<see cref="UiSystem.HidesScene"/>); the author's promise, so leave it off for anything textured or see-through.
+    /// </summary>
+    public bool Opaque { get; set; }
+
+    /// <summary>Whether, as laid out, the graphic paints every pixel of the returned rectangle (its own frame) solidly.</summary>
+    internal virtual bool TryGetSolidRect(out Rect solid)
+    {
+        solid = RectTransform.LayoutRect;
+        return Opaque && DrawColor.A >= 1f;
+    }
+
     /// <summary>Whether a point in the element's local frame lies on this graphic's visible shape.</summary>
     public virtual bool Covers(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);
 

@@ -56,6 +56,17 @@ public sealed class Image : Graphic, IHasFillAmount
     /// <summary>Nothing of the shape is visible (an empty fill).</summary>
     public bool IsEmpty => FillMethod != FillMethod.None && fillAmount <= 0f;
 
+    /// <summary>A plain filled rectangle, less its rounded corners (the rectangle inset by the radius on every side).</summary>
+    internal override bool TryGetSolidRect(out Rect solid)
+    {
+        bool plain = Shape == ImageShape.RoundedRectangle && RingThickness <= 0f && (FillMethod == FillMethod.None || fillAmount >= 1f)
+            && (GradientBottomColor is not { } bottom || bottom.A * RectTransform.GroupAlpha >= 1f);
+        if (!base.TryGetSolidRect(out solid) || !plain) return false;
+        float inset = Math.Clamp(CornerRadius, 0f, MathF.Min(solid.Width, solid.Height) * 0.5f);
+        solid = new Rect(solid.X + inset, solid.Y + inset, solid.Width - 2f * inset, solid.Height - 2f * inset);
+        return true;
+    }
+
     public override bool Covers(Vector2 localPoint)
     {
         Rect r = RectTransform.Rect;

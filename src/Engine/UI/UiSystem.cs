@@ -65,6 +65,24 @@ public sealed class UiSystem
         internal set => editing = value;
     }
 
+    /// <summary>
+    /// Whether, as of the last layout, a live opaque graphic (<see cref="Graphic.Opaque"/>) at full alpha covers the whole
+    /// view, so that nothing drawn under the interface can show: a renderer may leave the 3D view out. A see-through
+    /// element (a dimmed backdrop, a panel fading in, a rounded corner inside the view) never hides it.
+    /// </summary>
+    public bool HidesScene
+    {
+        get
+        {
+            var view = new Rect(0f, 0f, world.Screen.Width, world.Screen.Height);
+            for (int i = drawList.Count - 1; i >= 0; i--)
+            {
+                if (FullCover.Covers(drawList[i], view)) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>The live canvases, sorted by drawing order as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 

@@ -6,9 +6,10 @@ namespace TallyRun.Engine.Rendering.Glyphs;
 /// <summary>
 /// Builds and keeps the solid meshes of a glyph set's glyphs in one style: extruded along Z by <see cref="Depth"/>
 /// with a rounded bevel, centred in X on the glyph's advance box, baseline at y = 0, centred on z = 0 with the front
-/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only. Each carries a coarse twin
-/// (simplified outline, a one-step bevel) for where it is small on screen, unless the simpler outline would not
-/// make a sound solid. Fractured pieces are kept
+/// facing -Z. Each mesh is made on first use and shared afterwards: treat it as read-only. Each carries a chain of
+/// coarser twins (<see cref="Mesh.Coarse"/>) for where it is smaller on screen, each simplified no further than about
+/// half a pixel at the size where it takes over: the outline with fewer points, then a one-step bevel, then no bevel;
+/// a twin whose simpler outline would not make a sound solid is left out of the chain. Fractured pieces are kept
 /// for the last <see cref="PieceSetsKeptPerGlyph"/> (pieces, seed) pairs used per glyph, so a caller that varies the
 /// seed reuses a few sets instead of growing memory without limit.
 /// </summary>
@@ -20,8 +21,18 @@ public sealed class GlyphMeshes
     /// <summary>How many fractured sets of one glyph are kept; the least recently used one makes room for a new one.</summary>
     public const int PieceSetsKeptPerGlyph = 4;
 
-    /// <summary>How far (in em) a coarse twin's outline may stray from the glyph's: a third of a pixel at 40 pixels high.</summary>
-    private const float CoarseTolerance = 0.008f;
+    /// <summary>
+    /// The twins after the full mesh, finest first: how far (in em) the outline may stray, the bevel's arc divisions
+    /// (null: the style's own; 0: no bevel), and how many bounds radii away the twin takes over. A label glyph is about
+    /// 1300 / radii pixels high at 960 high and 60 degrees, so each twin strays under half a pixel where it begins, and
+    /// the bevel it drops is a pixel or less there.
+    /// </summary>
+    private static readonly Detail[] Twins =
+    [
+        new(0.004f, null, 12f),
+        new(0.008f, 1, 30f),
+        new(0.015f, 0, 60f),
+    ];
 
     /// <summary>Depth of <see cref="GetFlat"/>'s slabs.</summary>
     public const float FlatDepth = 0.01f;
@@ -55,7 +66,7 @@ public sealed class GlyphMeshes
         if (meshes.TryGetValue(name, out Mesh? mesh)) return mesh;
         Vector2[][] outline = Centred(Glyphs[name]);
         mesh = OutlineExtruder.Extrude(outline, Depth, Bevel, BevelSegments, $"Glyph {name}");
-        mesh.Coarse = Sound(OutlineExtruder.Extrude(Simplified(outline), Depth, Bevel, 1, $"Glyph {name} coarse"));
+        Chain(mesh, outline, Depth, bevelled: true, $"Glyph {name}");
         meshes.Add(name, mesh);
         return mesh;
     }
@@ -69,7 +80,7 @@ public sealed class GlyphMeshes
         if (flats.TryGetValue(name, out Mesh? mesh)) return mesh;
         Vector2[][] outline = Centred(Glyphs[name]);
         mesh = OutlineExtruder.Extrude(outline, FlatDepth, 0f, 0, $"Glyph {name} flat");
-        mesh.Coarse = Sound(OutlineExtruder.Extrude(Simplified(outline), FlatDepth, 0f, 0, $"Glyph {name} flat coarse"));
+        Chain(mesh, outline, FlatDepth, bevelled: false, $"Glyph {name} flat");
         flats.Add(name, mesh);
         return mesh;
     }
@@ -112,14 +123,28 @@ public sealed class GlyphMeshes
         }
     }
 
-    /// <summary>The coarse twin, unless its fewer outline points fold under the bevel somewhere: then the glyph has none.</summary>
-    private static Mesh? Sound(Mesh coarse) => MeshTopology.Inspect(coarse).IsClosedAndOutward ? coarse : null;
+    /// <summary>Hangs the sound twins of <see cref="Twins"/> below <paramref name="mesh"/>, each the coarse twin of the one before.</summary>
+    private void Chain(Mesh mesh, Vector2[][] outline, float depth, bool bevelled, string name)
+    {
+        Mesh last = mesh;
+        for (int i = 0; i < Twins.Length; i++)
+        {
+            Detail twin = Twins[i];
+            int segments = bevelled ? twin.BevelSegments ?? BevelSegments : 0;
+            Mesh coarse = OutlineExtruder.Extrude(Simplified(outline, twin.Tolerance), depth, segments > 0 ? Bevel : 0f, segments, $"{name} coarse {i + 1}");
+            // Fewer outline points can fold under the bevel somewhere: that twin is left out.
+            if (!MeshTopology.Inspect(coarse).IsClosedAndOutward || coarse.TriangleCount >= last.TriangleCount) continue;
+            last.Coarse = coarse;
+            last.CoarseBeyond = twin.Beyond;
+            last = coarse;
+        }
+    }
 
-    /// <summary>The contours with only the points that a glyph small on screen needs.</summary>
-    private static Vector2[][] Simplified(Vector2[][] contours)
+    /// <summary>The contours with only the points that a glyph of some size on screen needs.</summary>
+    private static Vector2[][] Simplified(Vector2[][] contours, float tolerance)
     {
         var simple = new Vector2[contours.Length][];
-        for (int i = 0; i < contours.Length; i++) simple[i] = Outline.Simplify(contours[i], CoarseTolerance);
+        for (int i = 0; i < contours.Length; i++) simple[i] = Outline.Simplify(contours[i], tolerance);
         return simple;
     }
 
@@ -138,4 +163,6 @@ public sealed class GlyphMeshes
     }
 
     private readonly record struct PieceSet(int Pieces, int Seed, FracturePiece[] Found);
+
+    private readonly record struct Detail(float Tolerance, int? BevelSegments, float Beyond);
 }

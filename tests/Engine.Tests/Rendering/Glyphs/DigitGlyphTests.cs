@@ -56,25 +56,37 @@ public class DigitGlyphTests
     [Theory]
     [InlineData(0.34f, 0.075f, 3)]
     [InlineData(0.16f, 0.04f, 2)]
-    public void GlyphsHaveSoundCoarseTwinsOfTheSameSizeAtAFractionOfTheTriangles(float depth, float bevel, int segments)
+    public void GlyphsHaveChainsOfSoundCoarserTwinsOfTheSameSizeTakingOverFartherAway(float depth, float bevel, int segments)
     {
         var style = new GlyphMeshes(Set, depth, bevel, segments);
-        int twins = 0, meshes = 0;
+        int meshes = 0, chained = 0, farthest = 0;
         foreach (Glyph glyph in Set.Glyphs)
         {
             foreach (Mesh mesh in new[] { style.Get(glyph.Name), style.GetFlat(glyph.Name) })
             {
                 meshes++;
-                if (mesh.Coarse is not { } coarse) continue;
-                twins++;
-                MeshProbe.AssertClosedAndOutward(coarse);
-                Assert.InRange(coarse.TriangleCount, 1, mesh.TriangleCount * 3 / 4);
-                Vector3 grown = Vector3.Abs(mesh.BoundsMin - coarse.BoundsMin) + Vector3.Abs(mesh.BoundsMax - coarse.BoundsMax);
-                Assert.True(MathF.Max(grown.X, MathF.Max(grown.Y, grown.Z)) < 0.02f, $"{coarse.Name}: {mesh.BoundsMin}..{mesh.BoundsMax} against {coarse.BoundsMin}..{coarse.BoundsMax}");
+                if (mesh.Coarse is null) continue;
+                chained++;
+                int depthOfChain = 0;
+                for (Mesh finer = mesh; finer.Coarse is { } coarse; finer = coarse)
+                {
+                    depthOfChain++;
+                    MeshProbe.AssertClosedAndOutward(coarse);
+                    Assert.InRange(coarse.TriangleCount, 1, finer.TriangleCount * 3 / 4);
+                    Vector3 grown = Vector3.Abs(mesh.BoundsMin - coarse.BoundsMin) + Vector3.Abs(mesh.BoundsMax - coarse.BoundsMax);
+                    Assert.True(MathF.Max(grown.X, MathF.Max(grown.Y, grown.Z)) < 0.02f, $"{coarse.Name}: {mesh.BoundsMin}..{mesh.BoundsMax} against {coarse.BoundsMin}..{coarse.BoundsMax}");
+                    // Each twin takes over farther away than the one before it did.
+                    if (coarse.Coarse is not null) Assert.True(coarse.CoarseBeyond > finer.CoarseBeyond, coarse.Name);
+                }
+                farthest = Math.Max(farthest, depthOfChain);
+                // The last twin of a label far away costs a small share of the glyph near the camera.
+                Mesh last = mesh;
+                while (last.Coarse is { } next) last = next;
+                Assert.InRange(last.TriangleCount, 1, mesh.TriangleCount / 3);
             }
         }
-        // Only the odd thin stroke under a deep bevel keeps its full mesh.
-        Assert.InRange(twins, meshes - 2, meshes);
+        Assert.Equal(meshes, chained);
+        Assert.Equal(3, farthest);
     }
 
     [Theory]
