@@ -16,7 +16,7 @@ public class AdvertCoverTests : IDisposable
     public void TheFullWindowAdvertHidesTheSceneWhileItShowsAndTheDimmedPreRollDoesNot()
     {
         AdvertGame ads = AdvertGame.Start(folder, levelNumber: 3);
-        UiSystem ui = UiSystem.For(ads.Game.World);
+        UiSystem ui = UiSystem.Of(ads.Game.World);
         Assert.False(ui.HidesScene);
 
         UILoaddingAds_UICanvas screen = UIManager.Ins.Open<UILoaddingAds_UICanvas>()!;
