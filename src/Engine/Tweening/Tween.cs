@@ -128,6 +128,33 @@ public abstract class Tween
     }
 
     /// <summary>
+    /// Plays the tween again as though it had just been made: the delay is waited again and the start value is read
+    /// afresh when it starts, so a pooled object can keep one tween (made with auto-kill off) for every activation
+    /// instead of making a new one. A killed tween stays dead. Sequences replay with <see cref="Restart"/>.
+    /// </summary>
+    public void Replay()
+    {
+        EnsureTopLevel();
+        if (!CanReplay) throw new InvalidOperationException("A sequence plays again with Restart.");
+        if (killed) return;
+        delayElapsed = 0f;
+        position = 0;
+        completedLoops = 0;
+        IsComplete = false;
+        HasStarted = false;
+        Playing = true;
+    }
+
+    /// <inheritdoc cref="Replay()"/>
+    /// <param name="duration">Seconds of one loop from now on.</param>
+    public void Replay(float duration)
+    {
+        if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration cannot be negative.");
+        Replay();
+        this.duration = duration;
+    }
+
+    /// <summary>
     /// Jumps to <paramref name="time"/> seconds of the timeline without running callbacks, then pauses unless
     /// <paramref name="andPlay"/>. Reaching the end completes the tween silently: it is killed (unless auto-kill is off)
     /// without OnComplete or OnKill.
@@ -182,6 +209,9 @@ public abstract class Tween
     private protected virtual void OnKilled()
     {
     }
+
+    /// <summary>Whether <see cref="Replay()"/> can start this kind of tween over.</summary>
+    private protected virtual bool CanReplay => true;
 
     private protected void SetDuration(float value) => duration = value;
 

@@ -15,6 +15,12 @@ public sealed partial class PlayerController
     private VertexPath? jumpPath;
     private float offSetYToJump;
     private float offsetZToJump;
+    private float halfJumpTime;
+    private Transform? flipHolder;
+
+    // The jump's callbacks, made once per runner, so that a jump makes only its tweens.
+    private Action<float>? flipStep, riseStep, fallStep;
+    private Action? flipDone, risen, landed;
 
     /// <summary>Seconds that a jump along a path of <paramref name="length"/> lasts.</summary>
     public static float JumpDuration(float length) => (float)Math.Pow(length / JumpLengthPerSecond, 0.67);
@@ -25,31 +31,45 @@ public sealed partial class PlayerController
         if (IsJumpUp) return;
         CurrentZSpeed = 0f;
         float duration = JumpDuration(path.Length);
-        float halfJumpTime = duration * 0.5f;
+        halfJumpTime = duration * 0.5f;
         PlayAtVolume(jumpCue, JumpVolume);
+        MakeJumpCallbacks();
 
         Transform holder = GroupNumberController.NumberHolder;
+        flipHolder = holder;
         flipTween?.Kill();
-        flipTween = World.Tweens.To(() => 0f, v => Flip(holder, v), -360f, duration, holder).SetEase(rotateCurve)
-            .OnComplete(() =>
-            {
-                holder.LocalRotation = Quaternion.Identity;
-                holder.LocalPosition = Vector3.Zero;
-            });
+        flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).OnComplete(flipDone);
 
         IsJumpUp = true;
         jumpPath = path;
         Vector3 g = xGroupTF.Position, s = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
         offSetYToJump = g.Y - s.Y;
         offsetZToJump = g.Z - s.Z;
-        jumpUpCore = World.Tweens.To(() => 0f, t => JumpStep(t, EndOfPathInstruction.Loop, jumpUpCore), 0.5f, halfJumpTime, this).SetEase(jumpUpCurve)
-            .OnComplete(() =>
-            {
-                IsJumpUp = false;
-                IsJumpDown = true;
-                jumpDownCore = World.Tweens.To(() => 0.5f, t => JumpStep(t, EndOfPathInstruction.Stop, jumpDownCore), 1f, halfJumpTime, this).SetEase(FallDownCurve)
-                    .OnComplete(Land);
-            });
+        jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).OnComplete(risen);
+    }
+
+    private static float Zero() => 0f;
+
+    private static float Half() => 0.5f;
+
+    private void MakeJumpCallbacks()
+    {
+        if (flipStep is not null) return;
+        flipStep = v => Flip(flipHolder!, v);
+        flipDone = () =>
+        {
+            flipHolder!.LocalRotation = Quaternion.Identity;
+            flipHolder.LocalPosition = Vector3.Zero;
+        };
+        riseStep = t => JumpStep(t, EndOfPathInstruction.Loop, jumpUpCore);
+        fallStep = t => JumpStep(t, EndOfPathInstruction.Stop, jumpDownCore);
+        landed = Land;
+        risen = () =>
+        {
+            IsJumpUp = false;
+            IsJumpDown = true;
+            jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).OnComplete(landed);
+        };
     }
 
     private void Flip(Transform holder, float v)
