@@ -22,6 +22,9 @@ public sealed class FoodController : Behaviour
     [ContentField] private Curve? scaleCurve = null;
 
     private NumberController?[] numberControllers = [];
+
+    // One array per count of characters, reused by every number this pick-up shows, so that re-arming makes none.
+    private readonly NumberController?[]?[] digitArrays = new NumberController?[]?[SpawnSystem.CharacterCount(int.MinValue) + 1];
     private Material? oldMat;
     private bool isBeEaten;
     private bool fitPending;
@@ -53,7 +56,12 @@ public sealed class FoodController : Behaviour
         numberHolder.LocalPosition = Vector3.Zero;
         float scale = (scaleCurve?.Evaluate(health) ?? 1f) * 0.95f;
         numberHolder.LocalScale = new Vector3(scale);
-        Init(SpawnSystem.Ins.GetNumberModels(health));
+        NumberLayout.ReturnAll(numberControllers);
+        numberControllers = [];
+        int count = SpawnSystem.CharacterCount(health);
+        NumberController?[] digits = digitArrays[count] ??= new NumberController?[count];
+        SpawnSystem.Ins.GetNumberModels(health, digits);
+        Init(digits);
         // The trigger volume is fitted to the digits drawn; children that are still waking are fitted at Start.
         fitPending = !numberHolder.SceneObject.ActiveInHierarchy;
         if (!fitPending) MonoExtension.FitColliderToChildren(SceneObject);

@@ -37,6 +37,11 @@ public sealed class NumberController : Behaviour
     private Material? Mat;
     private Action? returnToPool;
 
+    // The sag over gaps: one tween kept for the model's life and replayed by every move (see MoveHeightTo).
+    private ValueTween<float>? height;
+    private Action<float>? heightStep;
+    private float heightFrom, heightTo;
+
     public Transform SelfTF => Transform;
 
     /// <summary>The spacing width used for layout.</summary>
@@ -63,11 +68,31 @@ public sealed class NumberController : Behaviour
     public void Init(Transform parent, float xOffset)
     {
         SelfTF.KillTweens();
+        height?.Pause();
         SelfTF.SetParent(parent, worldPositionStays: false);
         SelfTF.LocalScale = originScale;
         SelfTF.LocalPosition = new Vector3(xOffset, 0f, 0f);
         SelfTF.LocalRotation = MathUtil.Euler(originEulerAngles.X, originEulerAngles.Y, originEulerAngles.Z);
         IsFalling = false;
+    }
+
+    /// <summary>
+    /// Moves the digit's local height to <paramref name="y"/> over <paramref name="seconds"/> with the default easing,
+    /// from wherever it is, stopping every other tween of its transform first; a later move or <see cref="Init(Transform, float)"/>
+    /// replaces it. Makes nothing after the first call.
+    /// </summary>
+    public void MoveHeightTo(float y, float seconds)
+    {
+        SelfTF.KillTweens();
+        heightFrom = SelfTF.LocalPosition.Y;
+        heightTo = y;
+        if (height is { IsActive: true } kept)
+        {
+            kept.Replay(seconds);
+            return;
+        }
+        heightStep ??= StepHeight;
+        height = World.Tweens.To(NoProgress, heightStep, 1f, seconds, this).SetAutoKill(false);
     }
 
     public void SetMaterial(Material? mat)
@@ -98,6 +123,11 @@ public sealed class NumberController : Behaviour
     }
 
     protected override void OnEnable() => IsFalling = false;
+
+    private static float NoProgress() => 0f;
+
+    private void StepHeight(float progress) =>
+        SelfTF.LocalPosition = SelfTF.LocalPosition with { Y = heightFrom + (heightTo - heightFrom) * progress };
 
     protected override void OnDestroy() => UnRegisterToUnLoadLevel();
 }

@@ -18,9 +18,11 @@ public sealed partial class PlayerController
     private float halfJumpTime;
     private Transform? flipHolder;
 
-    // The jump's callbacks, made once per runner, so that a jump makes only its tweens.
+    // The jump's callbacks, made once per runner, and its tweens, kept (auto-kill off) and replayed by every jump
+    // until something kills them, so that a jump makes nothing.
     private Action<float>? flipStep, riseStep, fallStep;
     private Action? flipDone, risen, landed;
+    private Transform? flipTweenHolder;
 
     /// <summary>Seconds that a jump along a path of <paramref name="length"/> lasts.</summary>
     public static float JumpDuration(float length) => (float)Math.Pow(length / JumpLengthPerSecond, 0.67);
@@ -37,15 +39,24 @@ public sealed partial class PlayerController
 
         Transform holder = GroupNumberController.NumberHolder;
         flipHolder = holder;
-        flipTween?.Kill();
-        flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).OnComplete(flipDone);
+        if (flipTween is { IsActive: true } flip && flipTweenHolder == holder)
+        {
+            flip.Replay(duration);
+        }
+        else
+        {
+            flipTween?.Kill();
+            flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).SetAutoKill(false).OnComplete(flipDone);
+            flipTweenHolder = holder;
+        }
 
         IsJumpUp = true;
         jumpPath = path;
         Vector3 g = xGroupTF.Position, s = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
         offSetYToJump = g.Y - s.Y;
         offsetZToJump = g.Z - s.Z;
-        jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).OnComplete(risen);
+        if (jumpUpCore is { IsActive: true } rise) rise.Replay(halfJumpTime);
+        else jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).SetAutoKill(false).OnComplete(risen);
     }
 
     private static float Zero() => 0f;
@@ -68,7 +79,8 @@ public sealed partial class PlayerController
         {
             IsJumpUp = false;
             IsJumpDown = true;
-            jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).OnComplete(landed);
+            if (jumpDownCore is { IsActive: true } fall) fall.Replay(halfJumpTime);
+            else jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).SetAutoKill(false).OnComplete(landed);
         };
     }
 
@@ -106,10 +118,18 @@ public sealed partial class PlayerController
             fallSpeed = 2f;
             return;
         }
-        landingTween = World.Tweens.Sequence()
-            .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
-            .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
-            .SetTarget(xGroupTF);
+        if (landingTween is { IsActive: true } landing)
+        {
+            landing.Restart();
+        }
+        else
+        {
+            landingTween = World.Tweens.Sequence()
+                .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
+                .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
+                .SetTarget(xGroupTF)
+                .SetAutoKill(false);
+        }
         CurrentZSpeed = MaxXSpeed * 0.5f;
         PlayAtVolume(landingCue, LandingVolume);
     }

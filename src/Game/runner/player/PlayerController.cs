@@ -341,11 +341,12 @@ public sealed partial class PlayerController : Behaviour
     private void KillRunTweens()
     {
         StopPunch();
-        jumpUpCore?.Kill();
-        jumpDownCore?.Kill();
+        // The rise and the fall are kept for the next run; the flip and the landing go with their transforms' tweens.
+        jumpUpCore?.Pause();
+        jumpDownCore?.Pause();
         flipTween?.Kill();
         landingTween?.Kill();
-        jumpUpCore = jumpDownCore = flipTween = landingTween = null;
+        flipTween = landingTween = null;
         SelfTF.KillTweens();
         xGroupTF.KillTweens();
         GroupNumberController.NumberHolder.KillTweens();
