@@ -44,10 +44,10 @@ public static class EndlessBench
             };
 
             int warmup = CompilationSettle.Run(world);
+            var sampler = new FrameSampler(Frames);
             long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
             float distanceBefore = distance;
             int runsBefore = runs;
-            var sampler = new FrameSampler();
             long heapMiddle = 0;
             for (int i = 0; i < Frames; i++)
             {
