@@ -18,13 +18,15 @@ internal static class GameBench
     {
         var world = new World(seed: 1);
         GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = 1, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+        var host = new HostOptions { DataDirectory = data, Seed = 1 };
+        var options = new LaunchOptions { Level = 1, Autoplay = true, Offline = false };
         if (adjust is not null) options = adjust(options);
+        world.Services.Set(host);
         world.Services.Set(options);
         database = GameBoot.CreateDatabase(FindContent());
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
             database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
-        GameBoot.Build(world, options, database, platform);
+        GameBoot.Build(world, host, options, database, platform);
         return world;
     }
 

@@ -30,6 +30,8 @@ public static class RunnerBench
             {
                 StepWhile(world, () => !player.IsReachEnding);
                 LevelManger.Ins.Reset();
+                // The replay's copy is made at the end of a frame; until then the runner still stands at the old road's end.
+                StepWhile(world, () => LevelManger.Ins.IsBuilding);
                 StepWhile(world, () => player.CurrentZSpeed <= 0f || player.Ratio <= 0f);
             }
             return Measure(world, player);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using TallyRun.CommandLine;
@@ -48,17 +49,18 @@ public static class App
 
     public static int Launch(RunRequest request, SceneBuilder buildScene, TextWriter output, TextWriter error)
     {
-        if (!request.Headless && DisplayCheck.FindProblem() is { } problem)
+        if (!request.Host.Headless && DisplayCheck.FindProblem() is { } problem)
         {
             error.WriteLine(problem);
             return ExitNoDisplay;
         }
-        var world = new World(request.Launch.Seed);
+        var world = new World(request.Host.Seed);
+        world.Services.Set(request.Host);
         world.Services.Set(request.Launch);
         RunLog log;
         try
         {
-            log = RunLog.Open(world.Log, request.Launch.DataDirectory, error);
+            log = RunLog.Open(world.Log, request.Host.DataDirectory, error);
         }
         catch (DataFolderException e)
         {
@@ -76,10 +78,10 @@ public static class App
         IHost host;
         try
         {
-            buildScene(world, request.Launch);
-            host = request.Headless ? new HeadlessHost() : CreateWindowHost(request);
+            buildScene(world, request.Host, request.Launch);
+            host = request.Host.Headless ? new HeadlessHost() : CreateWindowHost(request);
             using var signals = new QuitSignals(control);
-            report = host.Run(world, request.Limit);
+            report = host.Run(world, request.Host.Limit);
         }
         catch (ContentException e)
         {
@@ -107,7 +109,7 @@ public static class App
         // After the loading screen closed: the longest frame and the slowest second of play ("n/a" if it never closed).
         output.WriteLine("frame_ms_max_after_loading: " + Figure(report.LongestFrameMsAfterLoading));
         output.WriteLine("fps_slowest_second_after_loading: " + Figure(report.SlowestFpsAfterLoading));
-        if (!request.Headless) output.WriteLine(DescribeAntialiasing(host));
+        if (!request.Host.Headless) output.WriteLine(DescribeAntialiasing(host));
         return ExitOk;
     }
 
@@ -143,12 +145,14 @@ public static class App
     /// </summary>
     // Kept apart so that a headless run never touches the window back-end's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
+    [SuppressMessage("Performance", "CA1859", Justification = "Its signature names no window type, so the caller compiles without the window back-end.")]
     private static IHost CreateWindowHost(RunRequest request)
     {
-        bool scripted = request.Limit != RunLimit.None || request.ScreenshotPath is not null;
-        string? statePath = scripted ? null : DataFolder.Resolve(request.Launch.DataDirectory).GetPath(WindowState.FileName);
+        HostOptions asked = request.Host;
+        bool scripted = asked.Limit != RunLimit.None || asked.ScreenshotPath is not null;
+        string? statePath = scripted ? null : DataFolder.Resolve(asked.DataDirectory).GetPath(WindowState.FileName);
         WindowState? last = statePath is null ? null : WindowState.Load(statePath);
-        WindowSize size = request.SizeGiven || last is null ? request.Size : new WindowSize(last.Width, last.Height);
+        WindowSize size = request.SizeGiven || last is null ? new WindowSize(asked.Width, asked.Height) : new WindowSize(last.Width, last.Height);
         return new RaylibWindowHost(new WindowOptions
         {
             Width = size.Width,
@@ -156,8 +160,8 @@ public static class App
             Fullscreen = request.Fullscreen || last is { Fullscreen: true },
             Position = last is { X: { } x, Y: { } y } ? (x, y) : null,
             StatePath = statePath,
-            ScreenshotPath = request.ScreenshotPath,
-            ScreenshotFrame = request.ScreenshotFrame,
+            ScreenshotPath = asked.ScreenshotPath,
+            ScreenshotFrame = asked.ScreenshotFrame,
             FeedsInput = !request.Launch.Autoplay,
             Antialiasing = request.Antialiasing,
         });

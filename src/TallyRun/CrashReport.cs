@@ -37,7 +37,7 @@ public static class CrashReport
         string report = Secrets.Of(world).Redact(text.ToString());
         try
         {
-            var folder = DataFolder.Resolve(world.Services.Find<LaunchOptions>()?.DataDirectory);
+            var folder = DataFolder.Resolve(world.Services.Find<HostOptions>()?.DataDirectory);
             string name = FilePrefix + now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".txt";
             string path = folder.GetPath(name);
             AtomicFile.WriteAllText(path, report);

@@ -65,12 +65,14 @@ public static class LevelTrial
             if (level == LogLevel.Error) Console.Error.WriteLine("game: " + text);
         });
         GameBoot.ReservePhysics(world);
-        var options = new LaunchOptions { Level = Slot, DataDirectory = data, Seed = 1, Autoplay = true, Offline = false };
+        var host = new HostOptions { DataDirectory = data, Seed = 1 };
+        var options = new LaunchOptions { Level = Slot, Autoplay = true, Offline = false };
+        world.Services.Set(host);
         world.Services.Set(options);
         AssetDatabase database = GameBoot.CreateDatabase(content);
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(data), options.Offline,
             database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: true);
-        GameBoot.Build(world, options, database, platform);
+        GameBoot.Build(world, host, options, database, platform);
         AutoPlayer.Attach(world);
         int wins = 0, losses = 0, arrived = -1, frames = 0;
         for (; frames < FrameLimit && !(LevelManger.Ins is { IsLoadFirstLevel: true }); frames++) world.Frame(1f / 60f);

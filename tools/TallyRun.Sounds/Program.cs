@@ -142,7 +142,7 @@ static GameRecorder Boot(string data)
     AssetDatabase database = GameBoot.CreateDatabase(FindContent());
     var folder = new DataFolder(data);
     GamePlatform platform = DesktopPlatform.Create(world, folder, offline: false, database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset));
-    GameBoot.Build(world, new LaunchOptions { Seed = 1, DataDirectory = data }, database, platform);
+    GameBoot.Build(world, new HostOptions { Seed = 1, DataDirectory = data }, new LaunchOptions(), database, platform);
     var game = new GameRecorder(world);
     for (int i = 0; i < 3000 && !(LevelManger.Ins is { IsLoadFirstLevel: true }); i++) game.Skip(1);
     if (!LevelManger.Ins.IsLoadFirstLevel) throw new InvalidOperationException("The game did not load its first level in 50 s of frames.");

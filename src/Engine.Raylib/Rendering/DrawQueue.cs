@@ -23,12 +23,17 @@ internal struct DrawItem
     /// <summary>Instances to repeat the mesh over, with the matrix that takes them into the engine's world.</summary>
     public InstanceBatch? Batch;
     public Matrix4x4 BatchToWorld;
+
+    /// <summary>The mesh's coarse twin, drawn for the instances of a batch farther than <see cref="CoarseBeyond"/> of their bounds radii from the eye.</summary>
+    public GpuMesh? Coarse;
+    public float CoarseBeyond;
 }
 
 /// <summary>
 /// Gathers this frame's draws from the live renderers into reused arrays: opaque single draws sorted by material and
 /// mesh (so that runs of one pair can be instanced), opaque batches, and transparent draws sorted far to near.
-/// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in.
+/// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in
+/// (for a batch, instance by instance when it is drawn).
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -91,7 +96,8 @@ internal sealed class DrawQueue
         foreach (InstancedMeshRenderer r in world.Live<InstancedMeshRenderer>())
         {
             if (r.Mesh is not { } mesh || r.Material is not { } material || r.Instances.Count == 0 || mesh.Indices.Length == 0) continue;
-            AddBatch(meshes.Get(mesh, frame), material, r.Instances, r.SpaceToWorld, r.Transform.Position, eye);
+            GpuMesh? coarse = mesh.Coarse is { } twin && twin.Indices.Length > 0 ? meshes.Get(twin, frame) : null;
+            AddBatch(meshes.Get(mesh, frame), material, r.Instances, r.SpaceToWorld, r.Transform.Position, eye, coarse, mesh.CoarseBeyond);
         }
         foreach (ParticleSystem p in world.Live<ParticleSystem>())
         {
@@ -120,9 +126,9 @@ internal sealed class DrawQueue
         OpaqueCount++;
     }
 
-    private void AddBatch(GpuMesh mesh, Material material, InstanceBatch instances, in Matrix4x4 toWorld, Vector3 position, Vector3 eye)
+    private void AddBatch(GpuMesh mesh, Material material, InstanceBatch instances, in Matrix4x4 toWorld, Vector3 position, Vector3 eye, GpuMesh? coarse = null, float coarseBeyond = 0f)
     {
-        var item = new DrawItem { Mesh = mesh, Material = material, Batch = instances, BatchToWorld = toWorld };
+        var item = new DrawItem { Mesh = mesh, Material = material, Batch = instances, BatchToWorld = toWorld, Coarse = coarse, CoarseBeyond = coarseBeyond };
         if (material.Transparent)
         {
             AddTransparent(item, position, eye);

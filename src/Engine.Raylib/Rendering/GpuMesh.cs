@@ -8,11 +8,12 @@ namespace TallyRun.Engine.Raylib.Rendering;
 
 /// <summary>
 /// A mesh's vertex array on the GPU: positions, normals and colours (white when the mesh has none), with 16-bit
-/// indices. A mesh of more than 65536 vertices is expanded into an unindexed triangle list instead.
+/// indices, and the vertices' joint tags with the joints when the mesh has them. A mesh of more than 65536 vertices
+/// is expanded into an unindexed triangle list instead (and drawn rigid).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private uint positionBuffer, normalBuffer, colorBuffer, indexBuffer;
+    private uint positionBuffer, normalBuffer, colorBuffer, jointBuffer, indexBuffer;
 
     private GpuMesh(int id) => Id = id;
 
@@ -32,12 +33,17 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool Indexed => IndexCount > 0;
 
+    public int TriangleCount => (Indexed ? IndexCount : VertexCount) / 3;
+
     public int SourceVertexCount { get; private set; }
 
     public int SourceIndexCount { get; private set; }
 
     /// <summary>Runs of triangles with their bounds, for drawing only what is in view (none for a small mesh).</summary>
     public MeshClusters Clusters { get; } = new();
+
+    /// <summary>The hinges its tagged vertices turn about; empty when the mesh is drawn rigid.</summary>
+    public MeshJoint[] Joints { get; private set; } = [];
 
     /// <summary>The source mesh's local bounds.</summary>
     public Vector3 BoundsMin { get; private set; }
@@ -55,7 +61,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Refresh(Mesh mesh, UploadScratch scratch)
     {
         if (mesh.Version == MeshVersion) return;
-        if (mesh.Positions.Length == SourceVertexCount && mesh.Indices.Length == SourceIndexCount && Indexed)
+        if (mesh.Positions.Length == SourceVertexCount && mesh.Indices.Length == SourceIndexCount && Indexed && mesh.VertexJoints is null && jointBuffer == 0)
         {
             Prepare(mesh, scratch, out ReadOnlySpan<Vector3> positions, out ReadOnlySpan<Vector3> normals, out ReadOnlySpan<Color> colors, out ReadOnlySpan<ushort> indices);
             Update(positionBuffer, positions);
@@ -81,6 +87,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         positionBuffer = LoadAttribute(Shaders.PositionLocation, positions, 3);
         normalBuffer = LoadAttribute(Shaders.NormalLocation, normals, 3);
         colorBuffer = LoadAttribute(Shaders.ColorLocation, colors, 4);
+        Joints = [];
+        if (mesh.VertexJoints is { } tags && indices.Length > 0)
+        {
+            var jointValues = new float[tags.Length];
+            for (int v = 0; v < tags.Length; v++) jointValues[v] = tags[v];
+            jointBuffer = LoadAttribute(Shaders.JointLocation, jointValues, 1);
+            Joints = mesh.Joints;
+        }
         if (indices.Length > 0)
         {
             fixed (ushort* i = indices) indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), true);
@@ -129,8 +143,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexBuffer(positionBuffer);
         Rlgl.UnloadVertexBuffer(normalBuffer);
         Rlgl.UnloadVertexBuffer(colorBuffer);
+        if (jointBuffer != 0) Rlgl.UnloadVertexBuffer(jointBuffer);
         if (indexBuffer != 0) Rlgl.UnloadVertexBuffer(indexBuffer);
         Rlgl.UnloadVertexArray(VertexArray);
-        VertexArray = positionBuffer = normalBuffer = colorBuffer = indexBuffer = 0;
+        VertexArray = positionBuffer = normalBuffer = colorBuffer = jointBuffer = indexBuffer = 0;
+        Joints = [];
     }
 }

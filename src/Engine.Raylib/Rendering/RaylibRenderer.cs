@@ -32,10 +32,13 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
     private readonly GpuMeshCache meshes = new();
     private readonly DrawQueue queue = new();
     private readonly InstanceStream instances = new();
+    private readonly InstanceStream coarseInstances = new();
     private readonly EdgeFilter edgeFilter = new();
     private readonly RaylibUiPainter? ui;
     private RenderTexture2D target;
     private ViewFrustum view;
+    private Vector3 eye;
+    private TallyRun.Engine.Rendering.Mesh? posedWarmUp = PosedDrawWarmUp.BuildMesh();
     private int frame;
     private World? watched;
     private Action<SceneObject>? onDestroyed;
@@ -48,6 +51,9 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
 
     /// <summary>Draw calls the last frame's 3D view made (meshes, runs of a clustered mesh, instanced batches, the sky).</summary>
     public int SceneDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame's 3D view sent to the rasteriser (instances times their mesh's triangles).</summary>
+    public long SceneTriangles { get; private set; }
 
     public int UploadedMeshes => meshes.Count;
 
@@ -119,6 +125,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         if (watched is not null) watched.ObjectDestroyed -= onDestroyed;
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
+        coarseInstances.Dispose();
         edgeFilter.Dispose();
         meshes.Dispose();
         sky.Dispose();
@@ -159,6 +166,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
     private void DrawScene(World world, float aspect)
     {
         SceneDrawCalls = 0;
+        SceneTriangles = 0;
         RenderSettings settings = world.RenderSettings;
         Camera? camera = Camera.Main(world);
         if (camera is null)
@@ -167,7 +175,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
             SceneDrawCalls++;
             return;
         }
-        Vector3 eye = camera.Transform.Position;
+        eye = camera.Transform.Position;
         Quaternion rotation = camera.Transform.Rotation;
 
         Matrix4x4 viewProjection = GlSpace.View(eye, rotation) * GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
@@ -181,6 +189,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         DrawOpaque();
+        WarmPosedDraw();
         for (int i = 0; i < queue.BatchCount; i++) DrawBatch(ref queue.Batch(i));
         SceneShader.End();
         sky.Draw(settings);
@@ -195,6 +204,8 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
             if (item.Batch is null) DrawSingle(ref item);
             else DrawBatch(ref item);
         }
+        WarmPosedDraw();
+        posedWarmUp = null;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -216,8 +227,9 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
                 BeginMaterial(first.Material);
                 instances.Clear();
                 for (int k = i; k < end; k++) instances.Add(queue.Opaque(k).GlModel, Color.White);
-                shader.SetInstanced();
+                shader.SetInstanced(first.Mesh, posed: false);
                 shader.SetBounds(first.Mesh);
+                SceneTriangles += (long)instances.Count * first.Mesh.TriangleCount;
                 instances.Draw(first.Mesh);
                 SceneDrawCalls++;
             }
@@ -245,6 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         Rlgl.DisableVertexArray();
         SceneDrawCalls++;
+        SceneTriangles += mesh.TriangleCount;
     }
 
     // Consecutive visible runs go out as one draw.
@@ -266,28 +279,57 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
             if (mesh.Indexed) Rlgl.DrawVertexArrayElements(start, count, null);
             else Rlgl.DrawVertexArray(start, count);
             SceneDrawCalls++;
+            SceneTriangles += count / 3;
         }
         Rlgl.DisableVertexArray();
     }
 
+    // Each instance in view goes to the mesh's draw, or beyond its coarse distance to the coarse twin's: a batch is
+    // one instanced draw per level of detail it shows.
     private void DrawBatch(ref DrawItem item)
     {
         InstanceBatch batch = item.Batch!;
         BeginMaterial(item.Material);
         instances.Clear();
+        coarseInstances.Clear();
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         ReadOnlySpan<Color> colors = batch.Colors;
+        ReadOnlySpan<Vector4> angles = batch.JointAngles;
+        bool posed = batch.HasJointAngles;
         bool identity = item.BatchToWorld.IsIdentity;
         GpuMesh mesh = item.Mesh;
+        GpuMesh? coarse = item.Coarse;
         for (int k = 0; k < matrices.Length; k++)
         {
             Matrix4x4 world = identity ? matrices[k] : matrices[k] * item.BatchToWorld;
             ViewFrustum.Bounds(mesh.BoundsMin, mesh.BoundsMax, world, out Vector3 center, out float radius);
-            if (view.Intersects(center, radius)) instances.Add(GlSpace.Model(world), colors[k]);
+            if (!view.Intersects(center, radius)) continue;
+            float coarseFrom = item.CoarseBeyond * radius;
+            InstanceStream stream = coarse is not null && Vector3.DistanceSquared(center, eye) > coarseFrom * coarseFrom ? coarseInstances : instances;
+            if (posed) stream.Add(GlSpace.Model(world), colors[k], angles[k]);
+            else stream.Add(GlSpace.Model(world), colors[k]);
         }
-        shader.SetInstanced();
-        shader.SetBounds(mesh);
+        DrawInstances(instances, mesh, posed);
+        if (coarse is not null) DrawInstances(coarseInstances, coarse, posed);
+    }
+
+    /// <summary>In the first frame only, in the pass's state: see <see cref="PosedDrawWarmUp"/>.</summary>
+    private void WarmPosedDraw()
+    {
+        if (posedWarmUp is null) return;
+        PosedDrawWarmUp.Stage(instances);
+        GpuMesh mesh = meshes.Get(posedWarmUp, frame);
+        shader.SetInstanced(mesh, posed: true);
         instances.Draw(mesh);
+    }
+
+    private void DrawInstances(InstanceStream stream, GpuMesh mesh, bool posed)
+    {
+        if (stream.Count == 0) return;
+        shader.SetInstanced(mesh, posed && mesh.Joints.Length > 0);
+        shader.SetBounds(mesh);
+        SceneTriangles += (long)stream.Count * mesh.TriangleCount;
+        stream.Draw(mesh);
         SceneDrawCalls++;
     }
 

@@ -15,6 +15,8 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int baseColor, secondColor, gradientStyle, boundsMin, boundsSize, emission, glossiness, unlit, rimColor, rimWidth;
     private readonly int lightDirection, lightColor, ambientColor, viewPosition;
     private readonly int fogEnabled, fogColor, fogStart, fogEnd;
+    private readonly int jointCount, jointPivot, jointAxis;
+    private readonly Vector3[] jointValues = new Vector3[MeshJoint.MaxJoints];
 
     public SceneShader()
     {
@@ -41,6 +43,9 @@ internal sealed unsafe class SceneShader : IDisposable
         fogColor = Location("fogColor");
         fogStart = Location("fogStart");
         fogEnd = Location("fogEnd");
+        jointCount = Location("jointCount");
+        jointPivot = Location("jointPivot");
+        jointAxis = Location("jointAxis");
     }
 
     public void Begin() => Rlgl.EnableShader(shader.Id);
@@ -80,6 +85,7 @@ internal sealed unsafe class SceneShader : IDisposable
     public void SetModel(in Matrix4x4 glModel)
     {
         SetInt(instanced, 0);
+        SetInt(jointCount, 0);
         Rlgl.SetUniformMatrix(model, GlSpace.ForUniform(glModel));
     }
 
@@ -90,7 +96,21 @@ internal sealed unsafe class SceneShader : IDisposable
         SetVec3(boundsSize, mesh.BoundsMax - mesh.BoundsMin);
     }
 
-    public void SetInstanced() => SetInt(instanced, 1);
+    /// <summary>
+    /// Instanced draws: with <paramref name="posed"/>, the mesh's joints turn by each instance's angles (in the mesh's
+    /// own space, before the model matrix mirrors it into OpenGL's); otherwise it is drawn rigid.
+    /// </summary>
+    public void SetInstanced(GpuMesh mesh, bool posed)
+    {
+        SetInt(instanced, 1);
+        MeshJoint[] joints = posed ? mesh.Joints : [];
+        SetInt(jointCount, joints.Length);
+        if (joints.Length == 0) return;
+        for (int i = 0; i < joints.Length; i++) jointValues[i] = joints[i].Pivot;
+        fixed (Vector3* p = jointValues) Rlgl.SetUniform(jointPivot, p, (int)ShaderUniformDataType.Vec3, joints.Length);
+        for (int i = 0; i < joints.Length; i++) jointValues[i] = joints[i].Axis;
+        fixed (Vector3* a = jointValues) Rlgl.SetUniform(jointAxis, a, (int)ShaderUniformDataType.Vec3, joints.Length);
+    }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
 

@@ -10,6 +10,8 @@ internal static class Shaders
     /// <summary>A mat4 attribute takes four consecutive locations.</summary>
     public const int InstanceTransformLocation = 3;
     public const int InstanceColorLocation = 7;
+    public const int JointLocation = 8;
+    public const int InstanceJointAnglesLocation = 9;
 
     public const string SceneVertex = """
         #version 330
@@ -18,23 +20,47 @@ internal static class Shaders
         layout(location = 2) in vec4 vertexColor;
         layout(location = 3) in mat4 instanceTransform;
         layout(location = 7) in vec4 instanceColor;
+        layout(location = 8) in float vertexJoint;
+        layout(location = 9) in vec4 instanceJointAngles;
 
         uniform mat4 matModel;
         uniform mat4 matViewProjection;
         uniform int instanced;
+        uniform int jointCount;
+        uniform vec3 jointPivot[4];
+        uniform vec3 jointAxis[4];
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec3 localPosition;
         out vec4 tint;
 
+        // v turned by angle a about the unit axis u (Rodrigues).
+        vec3 turn(vec3 v, vec3 u, float a)
+        {
+            float c = cos(a), s = sin(a);
+            return v * c + cross(u, v) * s + u * dot(u, v) * (1.0 - c);
+        }
+
         void main()
         {
             mat4 model = instanced == 1 ? instanceTransform : matModel;
             localPosition = vertexPosition;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            int joint = int(vertexJoint + 0.5) - 1;
+            if (joint >= 0 && joint < jointCount)
+            {
+                float a = instanceJointAngles[joint];
+                position = jointPivot[joint] + turn(vertexPosition - jointPivot[joint], jointAxis[joint], a);
+                normal = turn(vertexNormal, jointAxis[joint], a);
+            }
+            vec4 world = model * vec4(position, 1.0);
             worldPosition = world.xyz;
-            worldNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The cofactor matrix: the inverse transpose up to a scale, which the fragment shader normalises away.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            worldNormal = cofactor * normal * sign(dot(m[0], cross(m[1], m[2])));
             tint = vertexColor * (instanced == 1 ? instanceColor : vec4(1.0));
             gl_Position = matViewProjection * world;
         }

@@ -6,8 +6,8 @@ namespace TallyRun.Engine.Assets;
 
 /// <summary>
 /// The content database: data assets (one shared instance per id), assets of registered types such as materials,
-/// and compiled templates, all read from a content folder by id ("assets/channels/level_won" is
-/// <c>&lt;content&gt;/assets/channels/level_won.json</c>). A load reads everything the asked-for content refers to;
+/// and compiled templates, all read from a content folder by id ("assets/audio/mixer" is
+/// <c>&lt;content&gt;/assets/audio/mixer.json</c>). A load reads everything the asked-for content refers to;
 /// any fault is a <see cref="ContentException"/> and leaves the database as it was. Used from the main thread only.
 /// </summary>
 public sealed class AssetDatabase

@@ -2,8 +2,8 @@ namespace TallyRun.Engine.Assets;
 
 /// <summary>
 /// Lets content set a non-public field or a property without a public setter. Public fields and public settable
-/// properties bind without it. Give a marked private field an initialiser (<c>= null</c>, <c>= 0</c>): the compiler
-/// cannot see that content sets it and would otherwise warn that it is never assigned.
+/// properties bind without it. The compiler cannot see that content sets a marked private field: the build keeps its
+/// never-assigned warning off, and a non-nullable reference field takes <c>= null!</c>.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
 public sealed class ContentFieldAttribute : Attribute;

@@ -2,7 +2,7 @@ namespace TallyRun.Engine.Assets;
 
 /// <summary>
 /// Content ids: paths under the content folder without the extension, with forward slashes
-/// ("assets/channels/level_won"). Ids that could leave the content folder are refused.
+/// ("assets/audio/mixer"). Ids that could leave the content folder are refused.
 /// </summary>
 public static class ContentId
 {

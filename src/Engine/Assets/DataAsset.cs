@@ -8,10 +8,10 @@ namespace TallyRun.Engine.Assets;
 /// </summary>
 public abstract class DataAsset
 {
-    /// <summary>The content id, such as "assets/channels/level_won".</summary>
+    /// <summary>The content id, such as "assets/audio/mixer".</summary>
     public string Id { get; internal set; } = "";
 
-    /// <summary>The last segment of the id ("level_won").</summary>
+    /// <summary>The last segment of the id ("mixer").</summary>
     public string Name => ContentId.LastSegment(Id);
 
     /// <summary>

@@ -100,7 +100,7 @@ internal sealed class ValueCompiler(AssetDatabase database)
         return scope.Resolve(path, target, node);
     }
 
-    private ValuePlan CompileAssetRef(Type target, ContentNode node)
+    private ConstantPlan CompileAssetRef(Type target, ContentNode node)
     {
         if (node.Kind != JsonValueKind.Object || !node.Has("asset")) throw node.Error($"a {TypeNames.Of(target)} is given as {{ \"asset\": \"id\" }}");
         node.ExpectKeys("asset");
@@ -116,7 +116,7 @@ internal sealed class ValueCompiler(AssetDatabase database)
         }
     }
 
-    private ValuePlan CompileTemplateRef(Type target, ContentNode node)
+    private ConstantPlan CompileTemplateRef(Type target, ContentNode node)
     {
         if (node.Kind != JsonValueKind.Object || !node.Has("template")) throw node.Error("a template is given as { \"template\": \"id\" }");
         node.ExpectKeys("template", "overrides");

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Audio;
 
 /// <summary>A world's audio: the open device, and the clock that moves every live source's playhead once per frame.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "The device belongs to the host that opened it, which closes it.")]
 public sealed class AudioSystem
 {
     private readonly LiveSet<AudioSource> sources;

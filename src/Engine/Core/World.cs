@@ -24,12 +24,8 @@ public sealed class World
     private static World? current;
 
     private readonly List<SceneObject> objects = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(EngineObject Target, double At)> delayedDestroys = new();
+    private readonly DestructionQueue destruction;
     private readonly Dictionary<Type, object> liveSets = new();
-    private readonly List<Exception> destroyFailures = new();
-    private bool removeDead;
 
     public World(int seed = 0)
     {
@@ -39,6 +35,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Audio = new AudioSystem(this);
+        destruction = new DestructionQueue(this, objects);
         current = this;
     }
 
@@ -113,42 +110,16 @@ public sealed class World
         return (LiveSet<T>)set;
     }
 
-    /// <summary>Destroys an object (with its children) or a component at the end of the frame, or after a delay.</summary>
+    /// <summary>Destroys an object (with its children) or a component at the end of the frame, or after a delay (see <see cref="DestructionQueue"/>).</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target is null || !target.IsAlive) return;
-        if (delay > 0f)
-        {
-            delayedDestroys.Add((target, Time.Time + delay));
-            return;
-        }
-        switch (target)
-        {
-            case SceneObject o when !o.IsDestroying:
-                o.IsDestroying = true;
-                destroyQueue.Add(o);
-                break;
-            case Component c:
-                componentDestroyQueue.Add(c);
-                break;
-        }
+        if (delay > 0f) destruction.EnqueueAt(target, Time.Time + delay);
+        else destruction.Enqueue(target);
     }
 
     /// <summary>Destroys at once; use only outside callbacks that may still touch the target.</summary>
-    public void DestroyImmediate(EngineObject? target)
-    {
-        switch (target)
-        {
-            case SceneObject o when o.IsAlive:
-                KillTree(o);
-                RemoveDeadObjects();
-                break;
-            case Component c when c.IsAlive:
-                KillComponent(c);
-                break;
-        }
-        ReportDestroyFailures();
-    }
+    public void DestroyImmediate(EngineObject? target) => destruction.DestroyNow(target);
 
     public T? FindFirst<T>() where T : class
     {
@@ -195,8 +166,7 @@ public sealed class World
         Behaviours.RunLateUpdate();
         renderer?.Render(this);
         Routines.ResumeEndOfFrame();
-        RunDelayedDestroys();
-        FlushDestroyQueue();
+        destruction.Flush(Time.Time);
     }
 
     public void RaisePause(bool paused)
@@ -218,6 +188,8 @@ public sealed class World
     }
 
     internal void Register(SceneObject o) => objects.Add(o);
+
+    internal void RaiseObjectDestroyed(SceneObject o) => ObjectDestroyed?.Invoke(o);
 
     internal void Report(Exception e)
     {
@@ -269,100 +241,6 @@ public sealed class World
                 Time.ExitFixedStep();
             }
         }
-    }
-
-    private void RunDelayedDestroys()
-    {
-        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            (EngineObject target, double at) = delayedDestroys[i];
-            if (Time.Time < at && target.IsAlive) continue;
-            delayedDestroys.RemoveAt(i);
-            Destroy(target);
-        }
-    }
-
-    private void FlushDestroyQueue()
-    {
-        // Destruction callbacks may queue more destruction; finish it all in this frame.
-        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
-        {
-            for (int i = 0; i < componentDestroyQueue.Count; i++) KillComponent(componentDestroyQueue[i]);
-            componentDestroyQueue.Clear();
-            for (int i = 0; i < destroyQueue.Count; i++) KillTree(destroyQueue[i]);
-            destroyQueue.Clear();
-        }
-        RemoveDeadObjects();
-        ReportDestroyFailures();
-    }
-
-    private void RemoveDeadObjects()
-    {
-        if (!removeDead) return;
-        objects.RemoveAll(static o => !o.IsAlive);
-        removeDead = false;
-    }
-
-    // A callback that throws while things are destroyed must not leave them half destroyed, nor (at the end of the
-    // frame, where no game code is on the stack) escape the frame: its exception is reported once all is done.
-    private void KillComponent(Component c)
-    {
-        if (!c.IsAlive) return;
-        KillReporting(c);
-        c.SceneObject.RemoveComponent(c);
-    }
-
-    private void KillTree(SceneObject root)
-    {
-        if (!root.IsAlive) return;
-        try
-        {
-            root.SetActive(false);
-        }
-        catch (Exception e)
-        {
-            destroyFailures.Add(e);
-        }
-        KillSubtree(root);
-        root.Transform.Parent?.DetachChild(root.Transform);
-        removeDead = true;
-    }
-
-    private void KillSubtree(SceneObject o)
-    {
-        for (int i = 0; i < o.Transform.ChildCount; i++) KillSubtree(o.Transform.GetChild(i).SceneObject);
-        IReadOnlyList<Component> components = o.Components;
-        for (int i = 0; i < components.Count; i++) KillReporting(components[i]);
-        o.MarkDead();
-        try
-        {
-            ObjectDestroyed?.Invoke(o);
-        }
-        catch (Exception e)
-        {
-            destroyFailures.Add(e);
-        }
-    }
-
-    private void KillReporting(Component c)
-    {
-        try
-        {
-            c.Kill();
-        }
-        catch (Exception e)
-        {
-            destroyFailures.Add(e);
-        }
-    }
-
-    private void ReportDestroyFailures()
-    {
-        if (destroyFailures.Count == 0) return;
-        Exception first = destroyFailures[0];
-        foreach (Exception e in destroyFailures) Log.Exception(e);
-        destroyFailures.Clear();
-        if (RethrowCallbackExceptions) throw new CallbackException(first);
     }
 }
 

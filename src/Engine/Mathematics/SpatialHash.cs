@@ -77,38 +77,67 @@ internal sealed class SpatialHash
     /// </summary>
     public int FirstNeighbour(Vector3 p, out NeighbourCursor cursor)
     {
-        cursor = new NeighbourCursor(Cell(p.X), Cell(p.Z));
+        int x = Cell(p.X), z = Cell(p.Z);
+        cursor = new NeighbourCursor(x - 1, z - 1, x + 1, z + 1);
+        return NextNeighbour(ref cursor);
+    }
+
+    /// <summary>
+    /// Starts a walk over the points in the cells that the ground-plane box from (<paramref name="minX"/>,
+    /// <paramref name="minZ"/>) to (<paramref name="maxX"/>, <paramref name="maxZ"/>) overlaps; returns the first index
+    /// or -1. A box narrower than the 3 x 3 cells around a point visits fewer points.
+    /// </summary>
+    public int FirstInBox(float minX, float minZ, float maxX, float maxZ, out NeighbourCursor cursor)
+    {
+        cursor = new NeighbourCursor(Cell(minX), Cell(minZ), Cell(maxX), Cell(maxZ));
         return NextNeighbour(ref cursor);
     }
 
     public int NextNeighbour(ref NeighbourCursor c)
     {
-        while (c.CellIndex < 9)
+        while (true)
         {
-            int x = c.X + c.CellIndex % 3 - 1, z = c.Z + c.CellIndex / 3 - 1;
-            int bucket = Bucket(x, z);
-            if (c.InBucket < bucketCount[bucket])
+            while (c.Next < c.End)
             {
-                int point = sorted[bucketStart[bucket] + c.InBucket++];
+                int point = sorted[c.Next++];
                 // Distinct cells can share a bucket; skip points whose own cell is not this one.
-                if (cellX[point] == x && cellZ[point] == z) return point;
-                continue;
+                if (cellX[point] == c.X && cellZ[point] == c.Z) return point;
             }
-            c.CellIndex++;
-            c.InBucket = 0;
+            if (!c.Advance()) return -1;
+            int bucket = Bucket(c.X, c.Z);
+            c.Next = bucketStart[bucket];
+            c.End = c.Next + bucketCount[bucket];
         }
-        return -1;
     }
 
     private int Cell(float v) => (int)MathF.Floor(v * inverseCell);
 
     private int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)mask);
 
-    internal struct NeighbourCursor(int x, int z)
+    /// <summary>A walk over the cells of a box, row by row, and over the points of each cell's bucket.</summary>
+    internal struct NeighbourCursor(int minX, int minZ, int maxX, int maxZ)
     {
-        public readonly int X = x;
-        public readonly int Z = z;
-        public int CellIndex;
-        public int InBucket;
+        private readonly int minX = minX;
+        private readonly int maxX = maxX;
+        private readonly int maxZ = maxZ;
+        private bool started;
+
+        public int X = minX;
+        public int Z = minZ;
+        public int Next;
+        public int End;
+
+        /// <summary>Moves to the next cell of the box; false past its last one.</summary>
+        public bool Advance()
+        {
+            if (!started)
+            {
+                started = true;
+                return X <= maxX && Z <= maxZ;
+            }
+            if (++X <= maxX) return true;
+            X = minX;
+            return ++Z <= maxZ;
+        }
     }
 }

@@ -18,6 +18,9 @@ public sealed class NavAgent : Component
     internal int PlannedOnVersion = -1;
     internal bool NeedsPlan;
 
+    /// <summary>The navigation whose live agents list this one, or null.</summary>
+    internal NavigationWorld? ListedIn;
+
     public float Speed { get; set; } = 3.5f;
 
     public float Acceleration { get; set; } = 8f;

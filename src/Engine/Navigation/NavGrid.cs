@@ -4,7 +4,7 @@ namespace TallyRun.Engine.Navigation;
 
 /// <summary>
 /// A square-celled walkable grid in the ground (XZ) plane around a centre. Scanning asks a probe about every cell;
-/// the grid can be re-centred and scanned again (an arena that moves with the level).
+/// the grid can be re-centred and scanned again (an arena that moves with the scene).
 /// </summary>
 public sealed class NavGrid
 {

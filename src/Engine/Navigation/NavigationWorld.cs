@@ -30,7 +30,7 @@ public sealed class NavigationWorld
     // Per agent: it avoids others (bit 0), it can move (bit 1) and it walks (bit 2: it can move and has a velocity,
     // kept up to date as the walk goes), read once per step for the neighbour loops.
     private byte[] flags = [];
-    private float separationCell;
+    private float maxRadius;
     private NavigationDriver? driver;
 
     private const byte AvoidsFlag = 1;
@@ -66,13 +66,24 @@ public sealed class NavigationWorld
         return nav;
     }
 
+    // Listing is constant time, so a crowd of thousands spawning at once costs no more per agent than one does.
     internal void Add(NavAgent a)
     {
-        if (!agents.Contains(a)) agents.Add(a);
+        if (!ReferenceEquals(a.ListedIn, this))
+        {
+            a.ListedIn?.Remove(a);
+            a.ListedIn = this;
+            agents.Add(a);
+        }
         if (a.NeedsPlan) planQueue.Enqueue(a);
     }
 
-    internal void Remove(NavAgent a) => agents.Remove(a);
+    internal void Remove(NavAgent a)
+    {
+        if (!ReferenceEquals(a.ListedIn, this)) return;
+        agents.Remove(a);
+        a.ListedIn = null;
+    }
 
     internal void RequestPlan(NavAgent a) => planQueue.Enqueue(a);
 
@@ -111,12 +122,13 @@ public sealed class NavigationWorld
             flags[i] = (byte)((a.Avoidance ? AvoidsFlag : 0) | (a.CanMove ? MovesFlag : 0) | (a.CanMove && a.Velocity != Vector3.Zero ? WalksFlag : 0));
             positions[i] = startPositions[i] = a.Transform.Position;
         }
-        // Touching pairs lie within 2 x the largest radius: the separation passes need cells only that wide.
-        separationCell = maxRadius * 2f;
-        // Cells wide enough for the steering look-ahead, 2 x (rA + rB), not only for touching pairs.
-        hash.Build(positions.AsSpan(0, n), maxRadius * 4f);
+        this.maxRadius = maxRadius;
+        // Touching pairs lie within 2 x the largest radius, so cells that wide serve the separation passes; the
+        // steering look-ahead reaches further, but only ahead, and walks the cells of that box alone.
+        hash.Build(positions.AsSpan(0, n), maxRadius * 2f);
         for (int i = 0; i < n; i++) Walk(i, dt);
-        for (int pass = 0; pass < SeparationPasses; pass++) Separate(pass == 0);
+        hash.Refresh(positions.AsSpan(0, n));
+        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
         for (int i = 0; i < n; i++)
         {
             NavAgent a = agents[i];
@@ -218,7 +230,13 @@ public sealed class NavigationWorld
         Vector3 side = new(direction.Z, 0f, -direction.X);
         float ra = radii[index];
         float bend = 0f;
-        for (int j = hash.FirstNeighbour(position, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+        // The box around the strip ahead that any other agent can bend the walk from: 2 x (rA + rB) long, rA + rB to either side.
+        float wide = ra + maxRadius, far = 2f * wide;
+        float spanX = wide * MathF.Abs(side.X), spanZ = wide * MathF.Abs(side.Z);
+        float aheadX = far * direction.X, aheadZ = far * direction.Z;
+        float minX = position.X + MathF.Min(0f, aheadX) - spanX, maxX = position.X + MathF.Max(0f, aheadX) + spanX;
+        float minZ = position.Z + MathF.Min(0f, aheadZ) - spanZ, maxZ = position.Z + MathF.Max(0f, aheadZ) + spanZ;
+        for (int j = hash.FirstInBox(minX, minZ, maxX, maxZ, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
         {
             if (j == index || (flags[j] & AvoidsFlag) == 0) continue;
             Vector3 to = NavAgent.Flat(positions[j] - position);
@@ -240,7 +258,8 @@ public sealed class NavigationWorld
     {
         Vector3 p = positions[index];
         float goalSlack = a.Radius * 2f;
-        for (int c = hash.FirstNeighbour(p, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
+        float reach = a.Radius + maxRadius + 0.02f;
+        for (int c = hash.FirstInBox(p.X - reach, p.Z - reach, p.X + reach, p.Z + reach, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
         {
             if (c >= index || !arrived[c]) continue;
             NavAgent b = agents[c];
@@ -251,15 +270,14 @@ public sealed class NavigationWorld
         return false;
     }
 
-    private void Separate(bool first)
+    private void Separate()
     {
         NavGrid? grid = ActiveGrid;
         int n = agents.Count;
-        // The walk's look-ahead needed wide cells; touching needs only narrow ones, with a quarter of the candidates.
-        if (first) hash.Build(positions.AsSpan(0, n), separationCell);
         for (int i = 0; i < n; i++)
         {
-            if ((flags[i] & AvoidsFlag) == 0) continue;
+            // An agent that cannot move is not pushed; others take its share.
+            if ((flags[i] & (AvoidsFlag | MovesFlag)) != (AvoidsFlag | MovesFlag)) continue;
             Vector3 pa = positions[i];
             float ra = radii[i];
             Vector3 push = Vector3.Zero;
@@ -276,7 +294,7 @@ public sealed class NavigationWorld
                 float share = (flags[j] & MovesFlag) == 0 ? 1f : 0.5f;
                 push += dir * ((min - dist) * share);
             }
-            if ((flags[i] & MovesFlag) != 0 && push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
+            if (push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
         }
         hash.Refresh(positions.AsSpan(0, n));
     }

@@ -6,14 +6,7 @@ namespace TallyRun.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/> in its object's local space; rotated and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; OnGeometryChanged(); }
-    }
 
     /// <summary>Full extents along the object's local axes, before the object's scale.</summary>
     public Vector3 Size
@@ -21,8 +14,6 @@ public sealed class BoxCollider : Collider
         get => size;
         set { size = value; OnGeometryChanged(); }
     }
-
-    internal override Vector3 LocalCenter => center;
 
     internal override RigidBodyShape CreateShape(Vector3 worldScale)
     {

@@ -16,8 +16,16 @@ public abstract class Collider : Component
     private protected const float MinimumExtent = 1e-4f;
 
     private bool isTrigger;
+    private Vector3 center;
 
     private protected Collider() { }
+
+    /// <summary>The shape's centre in its object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; OnGeometryChanged(); }
+    }
 
     /// <summary>A trigger reports overlaps but never pushes or stops anything.</summary>
     public bool IsTrigger
@@ -72,9 +80,6 @@ public abstract class Collider : Component
 
     /// <summary>Half of the shape's thinnest extent in world units.</summary>
     internal float MinHalfExtent { get; private protected set; }
-
-    /// <summary>The shape's centre in the object's local space.</summary>
-    internal abstract Vector3 LocalCenter { get; }
 
     internal abstract RigidBodyShape CreateShape(Vector3 worldScale);
 

@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
         c.ActiveShape = c.BaseShape;
     }
 
-    private void Detach(Collider c)
+    private static void Detach(Collider c)
     {
         Rigidbody? rb = c.Attached;
         c.Attached = null;
@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld
     private static void PoseOwnBody(Collider c)
     {
         Transform t = c.Transform;
-        SetPose(c.OwnBody!, t.TransformPoint(c.LocalCenter), t.Rotation);
+        SetPose(c.OwnBody!, t.TransformPoint(c.Center), t.Rotation);
         c.SyncedVersion = t.Version;
     }
 
@@ -224,7 +224,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < own.Count; i++)
         {
             RemoveShape(own[i]);
-            center += own[i].LocalCenter;
+            center += own[i].Center;
         }
         if (own.Count > 0) center /= own.Count;
         rb.CenterOfMassLocal = center;
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = own[i];
             SizeShape(c, scale);
-            JVector offset = (c.LocalCenter - center) * scale;
+            JVector offset = (c.Center - center) * scale;
             RigidBodyShape shape = c.BaseShape!;
             if (offset.LengthSquared() > 1e-12f)
             {

@@ -6,22 +6,13 @@ namespace TallyRun.Engine.Physics;
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the radius scales with the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; OnGeometryChanged(); }
-    }
 
     public float Radius
     {
         get => radius;
         set { radius = value; OnGeometryChanged(); }
     }
-
-    internal override Vector3 LocalCenter => center;
 
     internal override RigidBodyShape CreateShape(Vector3 worldScale)
     {

@@ -10,11 +10,13 @@ public sealed class InstanceBatch
 {
     private Matrix4x4[] matrices;
     private Color[] colors;
+    private Vector4[] jointAngles;
 
     public InstanceBatch(int capacity = 16)
     {
         matrices = new Matrix4x4[Math.Max(1, capacity)];
         colors = new Color[matrices.Length];
+        jointAngles = new Vector4[matrices.Length];
     }
 
     public int Count { get; private set; }
@@ -29,10 +31,17 @@ public sealed class InstanceBatch
     /// <summary>Per-instance colours multiplied with the material colour (white where none was given).</summary>
     public ReadOnlySpan<Color> Colors => colors.AsSpan(0, Count);
 
+    /// <summary>True when any instance since the last <see cref="Clear"/> was given joint angles; the others hold still.</summary>
+    public bool HasJointAngles { get; private set; }
+
+    /// <summary>Per instance, the angles (radians) its mesh's <see cref="Mesh.Joints"/> turn by, in joint order (zero where none was given).</summary>
+    public ReadOnlySpan<Vector4> JointAngles => jointAngles.AsSpan(0, Count);
+
     public void Clear()
     {
         Count = 0;
         HasColors = false;
+        HasJointAngles = false;
     }
 
     public void EnsureCapacity(int capacity)
@@ -41,11 +50,20 @@ public sealed class InstanceBatch
         int size = Math.Max(capacity, matrices.Length * 2);
         Array.Resize(ref matrices, size);
         Array.Resize(ref colors, size);
+        Array.Resize(ref jointAngles, size);
     }
 
     public void Add(in Matrix4x4 matrix) => Add(matrix, Color.White, colored: false);
 
     public void Add(in Matrix4x4 matrix, Color color) => Add(matrix, color, colored: true);
+
+    /// <summary>Adds an instance that poses its mesh's joints: <paramref name="jointAngles"/> holds one angle (radians) per joint, in order.</summary>
+    public void Add(in Matrix4x4 matrix, Vector4 jointAngles)
+    {
+        Add(matrix, Color.White, colored: false);
+        this.jointAngles[Count - 1] = jointAngles;
+        HasJointAngles = true;
+    }
 
     /// <summary>Replaces the placement of instance <paramref name="index"/> (0 &lt;= index &lt; Count).</summary>
     public void Set(int index, in Matrix4x4 matrix)
@@ -59,6 +77,7 @@ public sealed class InstanceBatch
         if (Count == matrices.Length) EnsureCapacity(Count + 1);
         matrices[Count] = matrix;
         colors[Count] = color;
+        jointAngles[Count] = Vector4.Zero;
         HasColors |= colored;
         Count++;
     }

@@ -30,6 +30,12 @@ public sealed class Mesh
 
     public int[] Indices { get; private set; }
 
+    /// <summary>The mesh's hinges (<see cref="SetJoints"/>); empty for a rigid mesh.</summary>
+    public MeshJoint[] Joints { get; private set; } = [];
+
+    /// <summary>Per vertex, 0 for a rigid vertex or k for one that turns with <see cref="Joints"/>[k - 1]; null for a rigid mesh.</summary>
+    public byte[]? VertexJoints { get; private set; }
+
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }
@@ -57,6 +63,26 @@ public sealed class Mesh
     public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
         Set(positions, normals, indices, uvs, colors);
+        if (VertexJoints is not null && VertexJoints.Length != positions.Length)
+        {
+            VertexJoints = null;
+            Joints = [];
+        }
+        Version++;
+    }
+
+    /// <summary>Gives the vertices hinges to turn about per instance, and marks the mesh changed.</summary>
+    /// <exception cref="ArgumentException">Not one tag per vertex, more than <see cref="MeshJoint.MaxJoints"/> joints, or a tag past the joints.</exception>
+    public void SetJoints(byte[] vertexJoints, MeshJoint[] joints)
+    {
+        if (vertexJoints.Length != Positions.Length) throw new ArgumentException("One joint tag per position is required.", nameof(vertexJoints));
+        if (joints.Length > MeshJoint.MaxJoints) throw new ArgumentException($"A mesh has at most {MeshJoint.MaxJoints} joints, not {joints.Length}.", nameof(joints));
+        foreach (byte tag in vertexJoints)
+        {
+            if (tag > joints.Length) throw new ArgumentException($"Joint tag {tag} is past the {joints.Length} joints.", nameof(vertexJoints));
+        }
+        VertexJoints = vertexJoints;
+        Joints = joints;
         Version++;
     }
 

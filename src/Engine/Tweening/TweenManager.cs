@@ -135,7 +135,7 @@ public sealed class TweenManager
 
     private static bool IsTopLevelLive(Tween t) => !t.IsKilled && t.Parent is null;
 
-    private int CompleteIfTarget(Tween t, object target)
+    private static int CompleteIfTarget(Tween t, object target)
     {
         if (!IsTopLevelLive(t) || !ReferenceEquals(t.Target, target)) return 0;
         t.Complete();

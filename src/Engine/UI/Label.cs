@@ -76,8 +76,11 @@ public sealed class Label : Graphic
     /// <summary>The font size actually used: <see cref="FontSize"/>, or the auto-sized one.</summary>
     public float LayoutFontSize => Layout.FontSize;
 
-    /// <summary>The layout as the last layout pass left it, without bringing it up to date.</summary>
-    internal TextLayout PreparedLayout => layout;
+    /// <summary>
+    /// For a renderer: the layout as the UI's last layout pass left it (the pass lays out every graphic it hands to be
+    /// drawn), without bringing it up to date, which would measure text with the font metrics again. Read only.
+    /// </summary>
+    public TextLayout PreparedLayout => layout;
 
     internal override void Prepare(UiSystem ui, Rect rect) => Refresh(ui.FontMetrics, rect.Size);
 

@@ -3,7 +3,7 @@ namespace TallyRun.Engine.UI;
 /// <summary>When the <see cref="FocusNavigator"/> takes the navigation keys; the game sets it from what is open.</summary>
 public enum NavigationMode
 {
-    /// <summary>No focus, no ring, every key left to the game (the runner steers with the arrows).</summary>
+    /// <summary>No focus, no ring, every key left to the game (steering with the arrows, say).</summary>
     Off,
 
     /// <summary>

@@ -29,7 +29,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     /// <summary>
     /// Whether keyboard and gamepad focus may land here; off for controls that belong to no screen a player works
-    /// through (an advert strip along the edge, a development tool), so they neither take the focus nor count as an
+    /// through (a banner strip along the edge, a development tool), so they neither take the focus nor count as an
     /// open panel. The pointer presses them all the same.
     /// </summary>
     public bool Navigable { get; set; } = true;

@@ -1,5 +1,4 @@
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Rendering;
 
 namespace TallyRun.Game.App;

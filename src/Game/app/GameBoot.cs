@@ -23,14 +23,16 @@ public static class GameBoot
     public const string DesktopServicesAsset = "assets/settings/desktop_services";
 
     /// <summary>The desktop game from the content folder next to the executable, with the command line's options.</summary>
-    public static void Build(World world, LaunchOptions options)
+    public static void Build(World world, HostOptions host, LaunchOptions options)
     {
         ReservePhysics(world);
         StartCodeWarmUp(world);
         AssetDatabase database = CreateDatabase(AssetDatabase.DefaultContentRoot);
-        DataFolder folder = DataFolder.Resolve(options.DataDirectory);
+        DataFolder folder = DataFolder.Resolve(host.DataDirectory);
+        world.Services.Set(host);
+        world.Services.Set(options);
         GamePlatform platform = DesktopPlatform.Create(world, folder, options.Offline, database.Load<DesktopServicesSetting>(DesktopServicesAsset));
-        Build(world, options, database, platform);
+        Build(world, host, options, database, platform);
     }
 
     /// <summary>
@@ -48,9 +50,10 @@ public static class GameBoot
     public static void StartCodeWarmUp(World world) => world.Services.Set(CodeWarmUp.Start(typeof(GameBoot).Assembly));
 
     /// <summary>The game on a given database and platform (tests bring their own services).</summary>
-    public static SceneObject Build(World world, LaunchOptions options, AssetDatabase database, GamePlatform platform)
+    public static SceneObject Build(World world, HostOptions host, LaunchOptions options, AssetDatabase database, GamePlatform platform)
     {
         world.Services.Set(database);
+        world.Services.Set(host);
         world.Services.Set(options);
         platform.AttachTo(world);
         KeepSecret(world, database);

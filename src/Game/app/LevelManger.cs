@@ -123,7 +123,7 @@ public sealed class LevelManger : Singleton<LevelManger>
         building = null;
         if (pendingLevel is not { } template) yield break;
         pendingLevel = null;
-        LevelStart.Begin(World, LevelRandom, World.Services.Find<LaunchOptions>()?.Seed ?? 0, pendingIndex);
+        LevelStart.Begin(World, LevelRandom, World.Services.Find<HostOptions>()?.Seed ?? 0, pendingIndex);
         currentLevelInstance = template.Instantiate(World);
         UIManager.Ins.SetActiveBlocker(false);
     }

@@ -2,7 +2,6 @@ using KivMonoLib;
 using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Screens;
 

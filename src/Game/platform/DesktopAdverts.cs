@@ -15,11 +15,12 @@ public static class DesktopAdverts
         var screens = new StandInScreens(world, autoplay);
         var record = new StandInRecord(new JsonLinesFile(folder, StandInRecord.FileName, clock, world.Log), world);
         var consent = new DesktopConsentForm(timers, connectivity, used, screens, record, folder, world.Log);
+        var ads = new SimulatedAdContext(timers, connectivity, used, screens, record, consent);
         return new AdvertServices
         {
-            Mediation = new SimulatedMediation(timers, connectivity, used, screens, record, consent, seed),
+            Mediation = new SimulatedMediation(ads, seed),
             Consent = consent,
-            DirectAds = new SimulatedDirectAds(timers, connectivity, used, screens, record, consent, unchecked(seed + 1)),
+            DirectAds = new SimulatedDirectAds(ads, unchecked(seed + 1)),
             Review = new DesktopInAppReview(timers, connectivity, used, screens, record),
             Web = new HttpWebRequests(world),
             Browser = new DesktopBrowser(world.Log),

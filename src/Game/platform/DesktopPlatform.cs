@@ -1,6 +1,7 @@
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
+using TallyRun.Game.App;
 
 namespace TallyRun.Game.Platform;
 
@@ -13,7 +14,8 @@ public static class DesktopPlatform
         var clock = new SystemClock();
         var timers = new ServiceTimers();
         var connectivity = new DesktopConnectivity(offline);
-        LaunchOptions launch = world.Services.Find<LaunchOptions>() ?? new LaunchOptions();
+        int seed = world.Services.Find<HostOptions>()?.Seed ?? 0;
+        bool autoplay = world.Services.Find<LaunchOptions>()?.Autoplay ?? false;
         return new GamePlatform
         {
             DataFolder = folder,
@@ -24,7 +26,7 @@ public static class DesktopPlatform
             Connectivity = connectivity,
             Device = new DesktopDeviceInfo(setting.GraphicsDeviceName),
             Clock = clock,
-            Adverts = DesktopAdverts.Create(world, folder, timers, connectivity, clock, launch.Seed, launch.Autoplay),
+            Adverts = DesktopAdverts.Create(world, folder, timers, connectivity, clock, seed, autoplay),
             Timers = timers,
             IsDevelopmentBuild = developmentBuild,
         };

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -11,6 +12,7 @@ namespace TallyRun.Game.Platform;
 /// as ISO 8601 text under "time". A line that cannot be written is dropped; a run of such failures (a read-only
 /// folder) is logged once, at its first line. Main thread only.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The buffer is a MemoryStream, which holds nothing to release.")]
 public sealed class JsonLinesFile
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

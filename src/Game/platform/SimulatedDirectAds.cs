@@ -10,32 +10,21 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
 {
     public const string Sdk = "direct";
 
-    private readonly ServiceTimers timers;
-    private readonly IConnectivity connectivity;
-    private readonly DesktopAdSetting setting;
-    private readonly StandInScreens screens;
-    private readonly StandInRecord record;
-    private readonly DesktopConsentForm consent;
+    private readonly SimulatedAdContext ads;
     private readonly Random random;
     private bool initialized;
     private bool doNotSell;
 
-    public SimulatedDirectAds(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record,
-        DesktopConsentForm consent, int seed)
+    public SimulatedDirectAds(SimulatedAdContext ads, int seed)
     {
-        this.consent = consent;
-        this.timers = timers;
-        this.connectivity = connectivity;
-        this.setting = setting;
-        this.screens = screens;
-        this.record = record;
+        this.ads = ads;
         random = new Random(seed);
     }
 
-    public void Initialize(Action completed) => timers.Run(setting.InitDelay, () =>
+    public void Initialize(Action completed) => ads.Timers.Run(ads.Setting.InitDelay, () =>
     {
         initialized = true;
-        record.Write(Sdk, "initialised");
+        ads.Record.Write(Sdk, "initialised");
         completed();
     });
 
@@ -43,30 +32,30 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
 
     public void LoadAppOpenAd(string unitId, Action<IAppOpenAd?, DirectAdError?> completed)
     {
-        record.Write(Sdk, "load", "app open", personalised: Personalised);
-        timers.Run(setting.LoadDelay, () =>
+        ads.Record.Write(Sdk, "load", "app open", personalised: Personalised);
+        ads.Timers.Run(ads.Setting.LoadDelay, () =>
         {
             DirectAdError? error = Fill();
             if (error is not null)
             {
-                record.Write(Sdk, "load failed", "app open", error.ToString());
+                ads.Record.Write(Sdk, "load failed", "app open", error.ToString());
                 completed(null, error);
                 return;
             }
-            string network = setting.Networks[random.Next(setting.Networks.Length)];
-            record.Write(Sdk, "loaded", "app open", network);
+            string network = ads.DrawNetwork(random);
+            ads.Record.Write(Sdk, "loaded", "app open", network);
             completed(new AppOpenAd(this, network), null);
         });
     }
 
     public IDirectBannerView CreateBannerView(string unitId) => new BannerView(this);
 
-    private bool Personalised => consent.AllowsPersonalisedAds && !doNotSell;
+    private bool Personalised => ads.Personalised(doNotSell);
 
     private DirectAdError? Fill() =>
         !initialized ? new DirectAdError(0, "the SDK is not initialised")
-        : connectivity.InternetReachability == NetworkReachability.NotReachable ? new DirectAdError(2, "network error")
-        : random.NextDouble() < setting.FillRate ? null
+        : ads.Offline ? new DirectAdError(2, "network error")
+        : ads.Fills(random) ? null
         : new DirectAdError(3, "no fill");
 
     private sealed class AppOpenAd(SimulatedDirectAds sdk, string network) : IAppOpenAd
@@ -86,34 +75,34 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
         public void Show()
         {
             DirectAdError? error = shown ? new DirectAdError(1, "the advert was already shown")
-                : sdk.screens.AnyFullScreen ? new DirectAdError(1, "another full-screen advert is on screen")
-                : sdk.random.NextDouble() < sdk.setting.DisplayFailRate ? new DirectAdError(1, "the advert could not be presented")
+                : sdk.ads.Screens.AnyFullScreen ? new DirectAdError(1, "another full-screen advert is on screen")
+                : sdk.random.NextDouble() < sdk.ads.Setting.DisplayFailRate ? new DirectAdError(1, "the advert could not be presented")
                 : null;
             shown = true;
-            sdk.timers.Run(0, () =>
+            sdk.ads.Timers.Run(0, () =>
             {
                 if (error is not null)
                 {
-                    sdk.record.Write(Sdk, "display failed", "app open", error.ToString());
+                    sdk.ads.Record.Write(Sdk, "display failed", "app open", error.ToString());
                     OnAdFullScreenContentFailed?.Invoke(error);
                     return;
                 }
-                sdk.screens.OpenAdvert(new AdvertShowing
+                sdk.ads.Screens.OpenAdvert(new AdvertShowing
                 {
                     Format = "APP OPEN",
                     Placement = "",
                     NetworkName = network,
-                    OnClicked = () => sdk.record.Write(Sdk, "clicked", "app open"),
+                    OnClicked = () => sdk.ads.Record.Write(Sdk, "clicked", "app open"),
                     OnClosed = () =>
                     {
-                        sdk.record.Write(Sdk, "hidden", "app open");
+                        sdk.ads.Record.Write(Sdk, "hidden", "app open");
                         OnAdFullScreenContentClosed?.Invoke();
                     },
                 });
-                sdk.record.Write(Sdk, "displayed", "app open", network);
+                sdk.ads.Record.Write(Sdk, "displayed", "app open", network);
                 OnAdFullScreenContentOpened?.Invoke();
                 OnAdImpressionRecorded?.Invoke();
-                OnAdPaid?.Invoke(new AdValue("USD", (long)Math.Round(sdk.setting.InterstitialRevenueMin * 1_000_000)));
+                OnAdPaid?.Invoke(new AdValue("USD", (long)Math.Round(sdk.ads.Setting.InterstitialRevenueMin * 1_000_000)));
             });
         }
     }
@@ -140,8 +129,8 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
 
         public void LoadAd()
         {
-            sdk.record.Write(Sdk, "load", "banner", personalised: sdk.Personalised);
-            sdk.timers.Run(sdk.setting.LoadDelay, Loaded);
+            sdk.ads.Record.Write(Sdk, "load", "banner", personalised: sdk.Personalised);
+            sdk.ads.Timers.Run(sdk.ads.Setting.LoadDelay, Loaded);
         }
 
         private void Loaded()
@@ -153,7 +142,7 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
                 OnBannerAdLoadFailed?.Invoke(error);
                 return;
             }
-            network = sdk.setting.Networks[sdk.random.Next(sdk.setting.Networks.Length)];
+            network = sdk.ads.DrawNetwork(sdk.random);
             ResponseInfo = "network: " + network;
             OnBannerAdLoaded?.Invoke();
             OnAdImpressionRecorded?.Invoke();
@@ -163,7 +152,7 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
         public void Show()
         {
             if (destroyed || network is null) return;
-            BannerStripView strip = sdk.screens.Banner;
+            BannerStripView strip = sdk.ads.Screens.Banner;
             strip.OnClicked = () =>
             {
                 OnAdClicked?.Invoke();
@@ -177,7 +166,7 @@ public sealed class SimulatedDirectAds : IDirectAdSdk
         {
             if (destroyed) return;
             destroyed = true;
-            sdk.screens.Banner.Hide();
+            sdk.ads.Screens.Banner.Hide();
         }
     }
 }

@@ -22,12 +22,7 @@ public sealed class SimulatedMediation : IAdMediation
     private static readonly MediatedAdInfo NoAd = new("", "", "", 0.0);
     private static readonly MediatedReward Reward = new("reward", 1);
 
-    private readonly ServiceTimers timers;
-    private readonly IConnectivity connectivity;
-    private readonly DesktopAdSetting setting;
-    private readonly StandInScreens screens;
-    private readonly StandInRecord record;
-    private readonly DesktopConsentForm consent;
+    private readonly SimulatedAdContext ads;
     private readonly Random random;
     private readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
     private bool initializing;
@@ -37,15 +32,9 @@ public sealed class SimulatedMediation : IAdMediation
     private bool bannerLoading;
     private bool doNotSell;
 
-    public SimulatedMediation(ServiceTimers timers, IConnectivity connectivity, DesktopAdSetting setting, StandInScreens screens, StandInRecord record,
-        DesktopConsentForm consent, int seed)
+    public SimulatedMediation(SimulatedAdContext ads, int seed)
     {
-        this.consent = consent;
-        this.timers = timers;
-        this.connectivity = connectivity;
-        this.setting = setting;
-        this.screens = screens;
-        this.record = record;
+        this.ads = ads;
         random = new Random(seed);
     }
 
@@ -76,12 +65,12 @@ public sealed class SimulatedMediation : IAdMediation
     {
         if (initializing || Configuration is not null) return;
         initializing = true;
-        record.Write(Sdk, "initialise");
-        timers.Run(setting.InitDelay, () =>
+        ads.Record.Write(Sdk, "initialise");
+        ads.Timers.Run(ads.Setting.InitDelay, () =>
         {
             initializing = false;
-            Configuration = new MediationConfiguration(setting.CountryCode);
-            record.Write(Sdk, "initialised");
+            Configuration = new MediationConfiguration(ads.Setting.CountryCode);
+            ads.Record.Write(Sdk, "initialised");
             OnSdkInitializedEvent?.Invoke(Configuration);
         });
     }
@@ -103,12 +92,12 @@ public sealed class SimulatedMediation : IAdMediation
     public void CreateBanner(string unitId, BannerPosition position)
     {
         bannerUnit = unitId;
-        record.Write(Sdk, "banner created", detail: position.ToString());
+        ads.Record.Write(Sdk, "banner created", detail: position.ToString());
     }
 
     public void SetBannerBackgroundColor(string unitId, Color color)
     {
-        if (unitId == bannerUnit) screens.Banner.SetBackground(color);
+        if (unitId == bannerUnit) ads.Screens.Banner.SetBackground(color);
     }
 
     /// <summary>Shows the created banner once it has loaded (retrying while offline); a unit never created is ignored.</summary>
@@ -116,7 +105,7 @@ public sealed class SimulatedMediation : IAdMediation
     {
         if (Configuration is null || unitId != bannerUnit)
         {
-            record.Write(Sdk, "banner show ignored", detail: Configuration is null ? "the SDK is not initialised" : "the banner was not created");
+            ads.Record.Write(Sdk, "banner show ignored", detail: Configuration is null ? "the SDK is not initialised" : "the banner was not created");
             return;
         }
         bannerWanted = true;
@@ -127,16 +116,14 @@ public sealed class SimulatedMediation : IAdMediation
     {
         if (unitId != bannerUnit) return;
         bannerWanted = false;
-        screens.Banner.Hide();
+        ads.Screens.Banner.Hide();
     }
 
     private static string Name(Format format) => format == Format.Interstitial ? "interstitial" : "rewarded";
 
     private MediatedAdEvents EventsOf(Format format) => format == Format.Interstitial ? Interstitial : Rewarded;
 
-    private bool Personalised => consent.AllowsPersonalisedAds && !doNotSell;
-
-    private bool Offline => connectivity.InternetReachability == NetworkReachability.NotReachable;
+    private bool Personalised => ads.Personalised(doNotSell);
 
     private bool IsReady(string unitId) => units.TryGetValue(unitId, out Unit? unit) && unit.Ready is not null;
 
@@ -151,31 +138,31 @@ public sealed class SimulatedMediation : IAdMediation
         MediatedAdEvents events = EventsOf(format);
         if (Configuration is null)
         {
-            timers.Run(0, () => events.RaiseLoadFailed(unitId, new MediatedAdError(-1, "the SDK is not initialised")));
+            ads.Timers.Run(0, () => events.RaiseLoadFailed(unitId, new MediatedAdError(-1, "the SDK is not initialised")));
             return;
         }
         Unit unit = UnitOf(unitId);
         if (unit.Loading || unit.Ready is not null) return;
         unit.Loading = true;
-        record.Write(Sdk, "load", Name(format), personalised: Personalised);
-        timers.Run(setting.LoadDelay, () =>
+        ads.Record.Write(Sdk, "load", Name(format), personalised: Personalised);
+        ads.Timers.Run(ads.Setting.LoadDelay, () =>
         {
             unit.Loading = false;
-            MediatedAdError? error = Offline ? new MediatedAdError(-1009, "no network")
-                : random.NextDouble() < setting.FillRate ? null : new MediatedAdError(204, "no fill");
+            MediatedAdError? error = ads.Offline ? new MediatedAdError(-1009, "no network")
+                : ads.Fills(random) ? null : new MediatedAdError(204, "no fill");
             if (error is not null)
             {
-                record.Write(Sdk, "load failed", Name(format), error.ToString());
+                ads.Record.Write(Sdk, "load failed", Name(format), error.ToString());
                 events.RaiseLoadFailed(unitId, error);
                 return;
             }
             (double min, double max) = format == Format.Interstitial
-                ? (setting.InterstitialRevenueMin, setting.InterstitialRevenueMax)
-                : (setting.RewardedRevenueMin, setting.RewardedRevenueMax);
-            string network = setting.Networks[random.Next(setting.Networks.Length)];
+                ? (ads.Setting.InterstitialRevenueMin, ads.Setting.InterstitialRevenueMax)
+                : (ads.Setting.RewardedRevenueMin, ads.Setting.RewardedRevenueMax);
+            string network = ads.DrawNetwork(random);
             double revenue = Math.Round(min + (random.NextDouble() * (max - min)), 6);
             unit.Ready = new MediatedAdInfo(network, unitId, "", revenue);
-            record.Write(Sdk, "loaded", Name(format), network);
+            ads.Record.Write(Sdk, "loaded", Name(format), network);
             events.RaiseLoaded(unitId, unit.Ready);
         });
     }
@@ -186,79 +173,79 @@ public sealed class SimulatedMediation : IAdMediation
         Unit unit = UnitOf(unitId);
         MediatedAdInfo? ready = unit.Ready;
         MediatedAdError? error = ready is null ? new MediatedAdError(-24, "no advert is loaded")
-            : showing || screens.AnyFullScreen ? new MediatedAdError(-23, "another full-screen advert is on screen")
+            : showing || ads.Screens.AnyFullScreen ? new MediatedAdError(-23, "another full-screen advert is on screen")
             : null;
         MediatedAdInfo info = (ready ?? NoAd) with { Placement = placement };
         if (error is null)
         {
             // The loaded advert is used up by this show, whether it displays or fails to.
             unit.Ready = null;
-            if (random.NextDouble() < setting.DisplayFailRate) error = new MediatedAdError(-4205, "the advert could not be displayed");
+            if (random.NextDouble() < ads.Setting.DisplayFailRate) error = new MediatedAdError(-4205, "the advert could not be displayed");
         }
         if (error is not null)
         {
-            timers.Run(0, () =>
+            ads.Timers.Run(0, () =>
             {
-                record.Write(Sdk, "display failed", Name(format), error.ToString());
+                ads.Record.Write(Sdk, "display failed", Name(format), error.ToString());
                 events.RaiseDisplayFailed(unitId, error, info);
             });
             return;
         }
         showing = true;
-        timers.Run(0, () => Open(unitId, format, info));
+        ads.Timers.Run(0, () => Open(unitId, format, info));
     }
 
     private void Open(string unitId, Format format, MediatedAdInfo info)
     {
         MediatedAdEvents events = EventsOf(format);
         bool rewarded = format == Format.Rewarded;
-        screens.OpenAdvert(new AdvertShowing
+        ads.Screens.OpenAdvert(new AdvertShowing
         {
             Format = rewarded ? "REWARDED VIDEO" : "INTERSTITIAL",
             Placement = info.Placement,
             NetworkName = info.NetworkName,
-            CloseAfter = rewarded ? 0.0 : setting.InterstitialCloseAfter,
-            RewardAfter = rewarded ? setting.RewardedLength : null,
+            CloseAfter = rewarded ? 0.0 : ads.Setting.InterstitialCloseAfter,
+            RewardAfter = rewarded ? ads.Setting.RewardedLength : null,
             OnRewarded = () =>
             {
-                record.Write(Sdk, "reward", Name(format));
+                ads.Record.Write(Sdk, "reward", Name(format));
                 events.RaiseReceivedReward(unitId, Reward, info);
             },
             OnClicked = () =>
             {
-                record.Write(Sdk, "clicked", Name(format));
+                ads.Record.Write(Sdk, "clicked", Name(format));
                 events.RaiseClicked(unitId, info);
             },
             OnClosed = () =>
             {
                 showing = false;
-                record.Write(Sdk, "hidden", Name(format));
+                ads.Record.Write(Sdk, "hidden", Name(format));
                 events.RaiseHidden(unitId, info);
             },
         });
-        record.Write(Sdk, "displayed", Name(format), info.NetworkName, info.Revenue, info.Placement);
+        ads.Record.Write(Sdk, "displayed", Name(format), info.NetworkName, info.Revenue, info.Placement);
         events.RaiseDisplayed(unitId, info);
         events.RaiseRevenuePaid(unitId, info);
     }
 
     private void LoadBanner()
     {
-        if (bannerLoading || !bannerWanted || screens.Banner.IsShown) return;
+        if (bannerLoading || !bannerWanted || ads.Screens.Banner.IsShown) return;
         bannerLoading = true;
-        record.Write(Sdk, "load", "banner", personalised: Personalised);
-        timers.Run(setting.LoadDelay, () =>
+        ads.Record.Write(Sdk, "load", "banner", personalised: Personalised);
+        ads.Timers.Run(ads.Setting.LoadDelay, () =>
         {
             bannerLoading = false;
             if (!bannerWanted) return;
-            if (Offline)
+            if (ads.Offline)
             {
-                timers.Run(BannerRetry, LoadBanner);
+                ads.Timers.Run(BannerRetry, LoadBanner);
                 return;
             }
-            string network = setting.Networks[random.Next(setting.Networks.Length)];
-            screens.Banner.OnClicked ??= () => record.Write(Sdk, "clicked", "banner");
-            screens.Banner.Show(network);
-            record.Write(Sdk, "banner shown", "banner", network);
+            string network = ads.DrawNetwork(random);
+            ads.Screens.Banner.OnClicked ??= () => ads.Record.Write(Sdk, "clicked", "banner");
+            ads.Screens.Banner.Show(network);
+            ads.Record.Write(Sdk, "banner shown", "banner", network);
         });
     }
 

@@ -131,27 +131,17 @@ public sealed class FlyRewardSpawner : Behaviour
     private IEnumerator IEFlyReward(Currency currency, int count, Vector3 origin, Vector3 des, float spawnTime, float flyTime, Action? preAction, Action? postAction)
     {
         Queue<FlyReward> queue = listQueueFlyReward[(int)currency];
-        var icons = new List<FlyReward>(count);
-        for (int k = 0; k < count; k++) icons.Add(queue.Dequeue());
+        List<FlyReward> icons = Take(queue, count);
         for (int k = 0; k < count; k++)
         {
-            Transform t = icons[k].Placement;
-            t.Position = origin;
-            Vector2 scatter = RandomPositionInsideAnnulus(SingleSpreadIn, SingleSpreadOut, k % 4);
-            t.LocalPosition += new Vector3(scatter, 0f);
+            Vector3 scatter = PlaceAt(icons[k], origin, k, SingleSpreadIn, SingleSpreadOut);
+            icons[k].Placement.LocalPosition += scatter;
             icons[k].SceneObject.SetActive(true);
             if (spawnTime > 0f) yield return new WaitSeconds(spawnTime);
         }
         for (int k = 0; k < count; k++)
         {
-            FlyReward icon = icons[k];
-            int index = k;
-            icon.Placement.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
-            {
-                icon.SceneObject.SetActive(false);
-                queue.Enqueue(icon);
-                Landed(index, count, preAction, postAction, log: false);
-            });
+            FlyHome(icons[k], queue, des, flyTime, k, count, preAction, postAction, log: false);
             if (flyTime > 0f) yield return new WaitSeconds(flyTime);
         }
     }
@@ -159,28 +149,41 @@ public sealed class FlyRewardSpawner : Behaviour
     private IEnumerator IEFlyRewardFromCenter(Currency currency, int count, Vector3 origin, Vector3 des, float spawnTime, float flyTime, Action? preAction, Action? postAction)
     {
         Queue<FlyReward> queue = listQueueFlyReward[(int)currency];
-        var icons = new List<FlyReward>(count);
-        for (int k = 0; k < count; k++) icons.Add(queue.Dequeue());
+        List<FlyReward> icons = Take(queue, count);
         for (int k = 0; k < count; k++)
         {
-            Transform t = icons[k].Placement;
-            t.Position = origin;
-            Vector2 scatter = RandomPositionInsideAnnulus(CentreSpreadIn, CentreSpreadOut, k % 4);
+            Vector3 scatter = PlaceAt(icons[k], origin, k, CentreSpreadIn, CentreSpreadOut);
             icons[k].SceneObject.SetActive(true);
-            t.LocalMoveTo(t.LocalPosition + new Vector3(scatter, 0f), spawnTime).SetEase(Ease.Linear);
+            Transform t = icons[k].Placement;
+            t.LocalMoveTo(t.LocalPosition + scatter, spawnTime).SetEase(Ease.Linear);
         }
         yield return new WaitSeconds(spawnTime + 0.05f);
-        for (int k = 0; k < count; k++)
+        for (int k = 0; k < count; k++) FlyHome(icons[k], queue, des, flyTime, k, count, preAction, postAction, log: true);
+    }
+
+    private static List<FlyReward> Take(Queue<FlyReward> queue, int count)
+    {
+        var icons = new List<FlyReward>(count);
+        for (int k = 0; k < count; k++) icons.Add(queue.Dequeue());
+        return icons;
+    }
+
+    /// <summary>Puts a taken icon on <paramref name="origin"/>; returns its scatter offset, the <paramref name="k"/>-th icon's quadrant.</summary>
+    private Vector3 PlaceAt(FlyReward icon, Vector3 origin, int k, float spreadIn, float spreadOut)
+    {
+        icon.Placement.Position = origin;
+        return new Vector3(RandomPositionInsideAnnulus(spreadIn, spreadOut, k % 4), 0f);
+    }
+
+    /// <summary>Flies a taken icon to <paramref name="des"/>; as it lands it goes back to its pool, hidden, and then the caller is told.</summary>
+    private void FlyHome(FlyReward icon, Queue<FlyReward> queue, Vector3 des, float flyTime, int index, int count, Action? preAction, Action? postAction, bool log)
+    {
+        icon.Placement.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
         {
-            FlyReward icon = icons[k];
-            int index = k;
-            icon.Placement.MoveTo(des, flyTime).SetEase(Ease.InExpo).OnComplete(() =>
-            {
-                Landed(index, count, preAction, postAction, log: true);
-                queue.Enqueue(icon);
-                icon.SceneObject.SetActive(false);
-            });
-        }
+            icon.SceneObject.SetActive(false);
+            queue.Enqueue(icon);
+            Landed(index, count, preAction, postAction, log);
+        });
     }
 
     private void Landed(int index, int count, Action? preAction, Action? postAction, bool log)

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Rendering;
+using TallyRun.Game.App;
 
 namespace TallyRun.CommandLine;
 
@@ -151,13 +152,20 @@ public sealed class LaunchCommand
 
     public RunRequest Read(ParseResult result) => new()
     {
-        Size = result.GetValue(size),
-        SizeGiven = result.GetResult(size) is not null,
+        Host = new HostOptions
+        {
+            Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
+            Width = result.GetValue(size).Width,
+            Height = result.GetValue(size).Height,
+            Headless = result.GetValue(headless),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(screenshotAt),
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed) ?? Environment.TickCount,
+        },
+        // Reading the value gives a missing option its default as an implicit result: only a typed one counts.
+        SizeGiven = result.GetResult(size) is { Implicit: false },
         Fullscreen = result.GetValue(fullscreen),
-        Headless = result.GetValue(headless),
-        Limit = new RunLimit(result.GetValue(frames), result.GetValue(seconds)),
-        ScreenshotPath = result.GetValue(screenshot),
-        ScreenshotFrame = result.GetValue(screenshotAt),
         Antialiasing = result.GetValue(antialiasing),
         Demo = result.GetValue(demo),
         Launch = new LaunchOptions
@@ -169,8 +177,6 @@ public sealed class LaunchCommand
             DevShow = result.GetValue(devShow),
             DevArrivalHealth = result.GetValue(devArrivalHealth),
             MiniGame = result.GetValue(minigame),
-            Seed = result.GetValue(seed) ?? Environment.TickCount,
-            DataDirectory = result.GetValue(dataDir),
         },
     };
 
@@ -287,7 +293,7 @@ public sealed class LaunchCommand
     private static bool TryFullPath(string text, out string full)
     {
         full = "";
-        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) return false;
+        if (string.IsNullOrWhiteSpace(text) || text.Contains('\0')) return false;
         try
         {
             full = Path.GetFullPath(text);

@@ -1,36 +1,27 @@
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Rendering;
+using TallyRun.Game.App;
 
 namespace TallyRun.CommandLine;
 
 /// <summary>A window size in pixels.</summary>
 public readonly record struct WindowSize(int Width, int Height)
 {
-    public static WindowSize Default => new(540, 960);
+    public static WindowSize Default => new(HostOptions.DefaultWidth, HostOptions.DefaultHeight);
 
     public override string ToString() => $"{Width}x{Height}";
 }
 
-/// <summary>Everything the command line asked for: how to host the run, when to end it, and what the game is told.</summary>
+/// <summary>Everything the command line asked for: how to host the run and when to end it, how the window opens, and what the game is told.</summary>
 public sealed record RunRequest
 {
-    public WindowSize Size { get; init; } = WindowSize.Default;
+    public HostOptions Host { get; init; } = new();
 
     /// <summary>--size was given: it wins over the size the window had at the end of the last run.</summary>
     public bool SizeGiven { get; init; }
 
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
-
-    public bool Headless { get; init; }
-
-    public RunLimit Limit { get; init; }
-
-    /// <summary>Full path of the PNG to save, or null.</summary>
-    public string? ScreenshotPath { get; init; }
-
-    /// <summary>Frame to save; null means the last one.</summary>
-    public int? ScreenshotFrame { get; init; }
 
     /// <summary>How the window anti-aliases the 3D view.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;

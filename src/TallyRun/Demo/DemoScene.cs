@@ -10,6 +10,7 @@ using TallyRun.Engine.Rendering.Glyphs;
 using TallyRun.Engine.Rendering.Meshes;
 using TallyRun.Engine.Rendering.Particles;
 using TallyRun.Engine.Rendering.Trails;
+using TallyRun.Game.App;
 
 namespace TallyRun.Demo;
 
@@ -30,7 +31,7 @@ public static class DemoScene
         Color.FromHex("#FF5DA2"), Color.FromHex("#6BCB77"), Color.FromHex("#8F6BFF"),
     ];
 
-    public static void Build(World world, LaunchOptions options)
+    public static void Build(World world, HostOptions host, LaunchOptions options)
     {
         SetLook(world.RenderSettings);
         AddCamera(world);

@@ -41,7 +41,7 @@ internal static class TestAdverts
 {
     public static AdvertServices Simulated(GameFixture game, DesktopAdSetting setting, IConsentSdk? consent = null, LaunchRecorder? browser = null, bool autoplay = false)
     {
-        AdvertServices made = DesktopAdverts.Create(game.World, game.Data, game.Timers, game.Connectivity, game.Clock, game.Options.Seed, autoplay, setting);
+        AdvertServices made = DesktopAdverts.Create(game.World, game.Data, game.Timers, game.Connectivity, game.Clock, game.Host.Seed, autoplay, setting);
         return new AdvertServices
         {
             Mediation = made.Mediation,

@@ -1,4 +1,5 @@
 using TallyRun.Engine.Hosting;
+using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.App;
@@ -47,8 +48,8 @@ internal sealed class AdvertGame
         LaunchRecorder? browser = null, DateTime? now = null, IConsentSdk? consent = null, Action<GameFixture>? beforeBoot = null)
     {
         DesktopAdSetting used = setting ?? Quick();
-        var game = new GameFixture(folder, now: now, options: new LaunchOptions { Level = levelNumber, Seed = 7, DataDirectory = folder.Path },
-            adverts: f => TestAdverts.Simulated(f, used, consent, browser));
+        var game = new GameFixture(folder, now: now, options: new LaunchOptions { Level = levelNumber },
+            adverts: f => TestAdverts.Simulated(f, used, consent, browser), seed: 7);
         beforeBoot?.Invoke(game);
         game.BootToLevel();
         var adverts = new AdvertGame(game);

@@ -42,12 +42,14 @@ public class AutoplayAdvertRunTests(ITestOutputHelper output) : IDisposable
     {
         var world = new World(11) { RethrowCallbackExceptions = true };
         world.Log.AddSink((_, text) => logs.Add(text));
-        var options = new LaunchOptions { Seed = 11, Autoplay = true, DataDirectory = folder.Path };
+        var host = new HostOptions { Seed = 11, DataDirectory = folder.Path };
+        var options = new LaunchOptions { Autoplay = true };
+        world.Services.Set(host);
         world.Services.Set(options);
         AssetDatabase database = GameBoot.CreateDatabase(GameFixture.ContentRoot);
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(folder.Path), offline: false,
             database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: false);
-        GameBoot.Build(world, options, database, platform);
+        GameBoot.Build(world, host, options, database, platform);
         var player = new ScriptedPlayer(database, plan ?? []);
         new HeadlessHost { BeforeFrame = (w, _) => player.Step(w) }.Run(world, new RunLimit(Seconds: seconds));
     }

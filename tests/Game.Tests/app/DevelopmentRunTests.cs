@@ -21,7 +21,7 @@ public class DevelopmentRunTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private GameFixture Start(bool dev) =>
-        new GameFixture(folder, options: new LaunchOptions { Dev = dev, DataDirectory = folder.Path }).BootToLevel();
+        new GameFixture(folder, options: new LaunchOptions { Dev = dev }).BootToLevel();
 
     private static void Press(GameFixture game, Key key)
     {
@@ -49,7 +49,7 @@ public class DevelopmentRunTests : IDisposable
     [Fact]
     public void TheLevelTourLoadsAHundredLevelsInARowAndSaysWhatTheDeviceHolds()
     {
-        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, DevShow = DevLevelTour.LevelsShow, DataDirectory = folder.Path }).BootToLevel();
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, DevShow = DevLevelTour.LevelsShow }).BootToLevel();
         var devices = new CountingDevice();
         game.World.Services.Set<IRenderResources>(devices);
         int started = 0;
@@ -108,7 +108,7 @@ public class DevelopmentRunTests : IDisposable
     public void TheBuiltInPlayerReplaysALostLevelAndSkipsItOnceLostTenTimesInARow()
     {
         // In a development run the skip needs no advert.
-        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, Autoplay = true, DataDirectory = folder.Path }).BootToLevel();
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Dev = true, Autoplay = true }).BootToLevel();
         int replays = 0, skips = 0;
         game.Void("reset_level").OnEventRaised += () => replays++;
         game.Void("skip_level").OnEventRaised += () => skips++;
@@ -162,7 +162,7 @@ public class DevelopmentRunTests : IDisposable
     [Fact]
     public void EverySecondLossBeyondTheFirstLevelAsksForAnInterstitial()
     {
-        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Level = 5, DataDirectory = folder.Path }).BootToLevel();
+        GameFixture game = new GameFixture(folder, options: new LaunchOptions { Level = 5 }).BootToLevel();
         var asked = new List<string>();
         for (int loss = 1; loss <= 4; loss++)
         {

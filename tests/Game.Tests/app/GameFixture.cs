@@ -21,12 +21,15 @@ internal sealed class GameFixture
     public const float FrameTime = 1f / 60f;
 
     public GameFixture(TempFolder folder, DateTime? now = null, LaunchOptions? options = null, bool developmentBuild = false,
-        Func<GameFixture, AdvertServices>? adverts = null, string? contentRoot = null)
+        Func<GameFixture, AdvertServices>? adverts = null, string? contentRoot = null, int? seed = null)
     {
         Folder = folder;
         World = new World(seed: 7) { RethrowCallbackExceptions = true };
         World.Log.AddSink((level, text) => Logs.Add((level, text)));
-        Options = options ?? new LaunchOptions { Seed = 7, DataDirectory = folder.Path };
+        Options = options ?? new LaunchOptions();
+        // The run's seed (the built-in player's replays, the advert stand-ins' draws): the world's, unless options are
+        // given without one.
+        Host = new HostOptions { Seed = seed ?? (options is null ? 7 : 0), DataDirectory = folder.Path };
         Clock = new FakeClock(now ?? new DateTime(2026, 3, 17, 12, 0, 0));
         var data = new DataFolder(folder.Path);
         Preferences = new PreferenceStore(data, World.Log);
@@ -56,6 +59,8 @@ internal sealed class GameFixture
     public World World { get; }
 
     public LaunchOptions Options { get; }
+
+    public HostOptions Host { get; }
 
     public AssetDatabase Database { get; }
 
@@ -98,7 +103,7 @@ internal sealed class GameFixture
     /// <summary>Builds the scene; the game manager's first steps run inside this call.</summary>
     public GameFixture Boot()
     {
-        Scene = GameBoot.Build(World, Options, Database, Platform);
+        Scene = GameBoot.Build(World, Host, Options, Database, Platform);
         return this;
     }
 

@@ -20,7 +20,7 @@ public class LevelFlowTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private GameFixture Start(int? levelNumber = null, bool developmentBuild = false) =>
-        new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path }, developmentBuild: developmentBuild).BootToLevel();
+        new GameFixture(folder, options: new LaunchOptions { Level = levelNumber }, developmentBuild: developmentBuild).BootToLevel();
 
     private static string[] LevelEvents(GameFixture game) =>
         game.Analytics.Events.Select(e => e.Name + ":" + string.Join(",", e.Parameters.Select(p => p.ToString()))).ToArray();
@@ -156,7 +156,7 @@ public class LevelFlowTests : IDisposable
     [Fact]
     public void TheRatingPromptOpensOnTheFirstStartOfItsLevelOnly()
     {
-        var first = new GameFixture(folder, options: new LaunchOptions { Level = 3, DataDirectory = folder.Path });
+        var first = new GameFixture(folder, options: new LaunchOptions { Level = 3 });
         first.Remote.Server["rateup_config"] = "{\"LevelShow\":3}";
         first.BootToLevel();
         Assert.True(UIManager.Ins.Get<UiRatePopUp_UICanvas>()?.IsOpening());
@@ -192,7 +192,7 @@ public class LevelFlowTests : IDisposable
     [InlineData(2, EndGameType.BigBoss)]
     public void ARemoteLevelConfigChoosesTheEndingEveryThirtyLevels(int levelNumber, EndGameType expected)
     {
-        var game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path });
+        var game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber });
         game.Remote.Server["level_config"] = "{\"levelConfigs\":[{\"LevelIndex\":0,\"EndGameType\":1}]}";
         game.BootToLevel();
 
@@ -204,7 +204,7 @@ public class LevelFlowTests : IDisposable
     [InlineData(1)] // SoilderBoss
     public void ARemoteBossEndingForALevelWithoutABossNumberLeavesItsOwnEndingWithOneLine(int ending)
     {
-        var game = new GameFixture(folder, options: new LaunchOptions { Level = 7, DataDirectory = folder.Path });
+        var game = new GameFixture(folder, options: new LaunchOptions { Level = 7 });
         game.Remote.Server["level_config"] = $"{{\"levelConfigs\":[{{\"LevelIndex\":6,\"EndGameType\":{ending}}}]}}";
         game.BootToLevel();
 

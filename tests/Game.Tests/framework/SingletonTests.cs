@@ -80,7 +80,7 @@ public class SingletonTests
 
 internal sealed class GameTuning : SingletonScriptableObject<GameTuning>
 {
-    public float Speed = 0f;
+    public float Speed;
     public int Created;
 
     protected override void OnCreateSingleton() => Created++;

@@ -89,7 +89,7 @@ public sealed class UIManagerTests : IDisposable
 
         ui.Close<HudScreen>();
         Assert.Null(ui.Get<HudScreen>());
-        Assert.False(ui.IsExist(typeof(HudScreen)));
+        Assert.False(ui.IsExist<HudScreen>());
         Assert.Null(ui.Open<OrphanScreen>());
         Assert.Equal(["UIManager: no screen template provides OrphanScreen."], errors);
     }

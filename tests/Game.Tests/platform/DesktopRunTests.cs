@@ -22,12 +22,14 @@ public class DesktopRunTests : IDisposable
     {
         var world = new World(3) { RethrowCallbackExceptions = true };
         world.Log.AddSink((_, _) => { });
-        var options = new LaunchOptions { Seed = 3, Offline = offline, DataDirectory = folder.Path };
+        var host = new HostOptions { Seed = 3, DataDirectory = folder.Path };
+        var options = new LaunchOptions { Offline = offline };
+        world.Services.Set(host);
         world.Services.Set(options);
         var database = GameBoot.CreateDatabase(GameFixture.ContentRoot);
         GamePlatform platform = DesktopPlatform.Create(world, new DataFolder(folder.Path), offline,
             database.Load<DesktopServicesSetting>(GameBoot.DesktopServicesAsset), developmentBuild: false);
-        GameBoot.Build(world, options, database, platform);
+        GameBoot.Build(world, host, options, database, platform);
         new HeadlessHost().Run(world, new RunLimit(Seconds: seconds));
         return world;
     }

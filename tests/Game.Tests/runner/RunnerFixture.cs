@@ -25,7 +25,7 @@ internal sealed class RunnerFixture : IDisposable
     /// <param name="contentRoot">Another content folder than the repository's.</param>
     public RunnerFixture(int levelNumber = 1, bool autoplay = false, string? contentRoot = null)
     {
-        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay }, contentRoot: contentRoot).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { Level = levelNumber, Autoplay = autoplay }, contentRoot: contentRoot, seed: 7).BootToLevel();
         if (autoplay) AutoPlayer.Attach(World);
         finger = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.3f);
     }

@@ -16,7 +16,7 @@ public class AutoplayTests : IDisposable
     [Fact]
     public void FiveLevelsOfAutoplayFromAnEmptyFolderSaveTheCardsLevelAndSkinThePressesEarned()
     {
-        var game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Autoplay = true }).BootToLevel();
+        var game = new GameFixture(folder, options: new LaunchOptions { Autoplay = true }).BootToLevel();
         AdsManager.Ins!.isMkt = true;
         var won = game.Void("level_won");
         var lost = game.Void("level_lost");

@@ -25,7 +25,7 @@ internal sealed class ScreenFlow
     /// </summary>
     public static ScreenFlow Start(TempFolder folder, int levelNumber = 2, int cards = 5, bool autoplay = false, string? miniGame = null, bool dev = false)
     {
-        var options = new LaunchOptions { Level = levelNumber, DataDirectory = folder.Path, Autoplay = autoplay, MiniGame = miniGame, Dev = dev };
+        var options = new LaunchOptions { Level = levelNumber, Autoplay = autoplay, MiniGame = miniGame, Dev = dev };
         var game = new GameFixture(folder, options: options).BootToLevel();
         game.Int("card_count").RaiseEvent(cards);
         return new ScreenFlow(game);

@@ -5,9 +5,11 @@ using TallyRun.Engine.Mathematics;
 namespace TallyRun.Engine.Rendering.Crowds;
 
 /// <summary>
-/// Draws every live <see cref="CrowdMember"/> of a crowd as a running figure in three instanced draws (bodies, arms,
-/// legs) in the crowd's colour; the figure is the caller's (<see cref="Figure"/>), and a crowd without one draws nothing. Each LateUpdate it reads the members' transforms and speeds, advances their run
-/// cycles and refills the instance batches; steady frames allocate nothing.
+/// Draws every live <see cref="CrowdMember"/> of a crowd as a running figure in one instanced draw of the figure's
+/// jointed mesh, in the crowd's colour: each instance carries the member's placement (with its bob, lean and sway)
+/// and its limbs' swing angles; far figures are drawn with the figure's coarse twin, where it has one. The figure is
+/// the caller's (<see cref="Figure"/>), and a crowd without one draws nothing. Each LateUpdate it reads the members'
+/// transforms and speeds, advances their run cycles and refills the instance batch; steady frames allocate nothing.
 /// </summary>
 public sealed class CrowdRenderer : Behaviour
 {
@@ -23,7 +25,7 @@ public sealed class CrowdRenderer : Behaviour
     private readonly List<CrowdMember> members = new();
     private CrowdFigure? figure;
     private Material material = new("Crowd", Color.White) { Glossiness = 0.35f };
-    private InstancedMeshRenderer? bodies, arms, legs;
+    private InstancedMeshRenderer? figures;
     private int joinCount;
 
     public CrowdFigure? Figure
@@ -32,7 +34,7 @@ public sealed class CrowdRenderer : Behaviour
         set
         {
             figure = value;
-            if (bodies is not null) ApplyLook();
+            if (figures is not null) ApplyLook();
         }
     }
 
@@ -43,7 +45,7 @@ public sealed class CrowdRenderer : Behaviour
         set
         {
             material = value;
-            if (bodies is not null) ApplyLook();
+            if (figures is not null) ApplyLook();
         }
     }
 
@@ -63,14 +65,11 @@ public sealed class CrowdRenderer : Behaviour
 
     public CrowdMember GetMember(int index) => members[index];
 
-    /// <summary>One placement per member, refilled each LateUpdate.</summary>
-    public InstanceBatch BodyInstances => Parts().Bodies.Instances;
-
-    /// <summary>Two placements per member (right arm, then left).</summary>
-    public InstanceBatch ArmInstances => Parts().Arms.Instances;
-
-    /// <summary>Two placements per member (right leg, then left).</summary>
-    public InstanceBatch LegInstances => Parts().Legs.Instances;
+    /// <summary>
+    /// One instance per member in member order, refilled each LateUpdate: the figure's placement, and its joints'
+    /// angles in <see cref="CrowdFigure"/>'s joint order (right arm, left arm, right leg, left leg).
+    /// </summary>
+    public InstanceBatch Instances => Figures().Instances;
 
     internal void Join(CrowdMember m)
     {
@@ -96,11 +95,11 @@ public sealed class CrowdRenderer : Behaviour
         m.JoinedCrowd = null;
     }
 
-    protected override void Awake() => Parts();
+    protected override void Awake() => Figures();
 
-    protected override void OnEnable() => ShowParts(true);
+    protected override void OnEnable() => ShowFigures(true);
 
-    protected override void OnDisable() => ShowParts(false);
+    protected override void OnDisable() => ShowFigures(false);
 
     protected override void LateUpdate() => Refresh(World.Time.DeltaTime);
 
@@ -116,25 +115,15 @@ public sealed class CrowdRenderer : Behaviour
 
     private void Refresh(float dt)
     {
-        (InstancedMeshRenderer bodyRenderer, InstancedMeshRenderer armRenderer, InstancedMeshRenderer legRenderer) = Parts();
-        InstanceBatch bodyBatch = bodyRenderer.Instances, armBatch = armRenderer.Instances, legBatch = legRenderer.Instances;
+        InstanceBatch batch = Figures().Instances;
         int n = members.Count;
-        bodyBatch.Clear();
-        armBatch.Clear();
-        legBatch.Clear();
-        bodyBatch.EnsureCapacity(n);
-        armBatch.EnsureCapacity(2 * n);
-        legBatch.EnsureCapacity(2 * n);
+        batch.Clear();
+        batch.EnsureCapacity(n);
 
         RunCycle cycle = RunCycle;
-        if (figure is not { } f) return;
+        if (figure is null) return;
+        Matrix4x4 scaling = Matrix4x4.CreateScale(FigureScale);
         float scale = FigureScale;
-        float splay = f.ArmSplayDegrees * MathUtil.Deg2Rad;
-        Matrix4x4 rightShoulder = Matrix4x4.CreateRotationZ(splay) * Matrix4x4.CreateTranslation(f.Shoulder);
-        Matrix4x4 leftShoulder = Matrix4x4.CreateRotationZ(-splay) * Matrix4x4.CreateTranslation(Mirror(f.Shoulder));
-        Matrix4x4 rightHip = Matrix4x4.CreateTranslation(f.Hip);
-        Matrix4x4 leftHip = Matrix4x4.CreateTranslation(Mirror(f.Hip));
-        Matrix4x4 scaling = Matrix4x4.CreateScale(scale);
         float response = 1f - MathF.Exp(-SpeedResponse * dt);
         float teleport = cycle.FullSpeed * TeleportSpeedFactor;
 
@@ -153,17 +142,18 @@ public sealed class CrowdRenderer : Behaviour
             m.HasLastPosition = true;
 
             RunPose pose = cycle.Evaluate(m.Speed, m.Phase);
+            if (pose == RunPose.Rest)
+            {
+                batch.Add(scaling * placement, Vector4.Zero);
+                continue;
+            }
             Matrix4x4 root = Matrix4x4.CreateRotationX(pose.Lean * MathUtil.Deg2Rad)
                 * Matrix4x4.CreateRotationZ(pose.Sway * MathUtil.Deg2Rad)
                 * Matrix4x4.CreateTranslation(0f, pose.Bob, 0f)
                 * scaling * placement;
-            bodyBatch.Add(root);
-            // A hanging limb swings forward under a negative turn about X; each arm swings against its leg.
+            // A hanging limb swings forward under a negative turn; each arm swings against its leg.
             float arm = pose.ArmSwing * MathUtil.Deg2Rad, leg = pose.LegSwing * MathUtil.Deg2Rad;
-            armBatch.Add(Matrix4x4.CreateRotationX(arm) * rightShoulder * root);
-            armBatch.Add(Matrix4x4.CreateRotationX(-arm) * leftShoulder * root);
-            legBatch.Add(Matrix4x4.CreateRotationX(-leg) * rightHip * root);
-            legBatch.Add(Matrix4x4.CreateRotationX(leg) * leftHip * root);
+            batch.Add(root, new Vector4(arm, -arm, -leg, leg));
         }
     }
 
@@ -182,38 +172,22 @@ public sealed class CrowdRenderer : Behaviour
         return MathF.Sqrt(v.X * v.X + v.Z * v.Z);
     }
 
-    private static Vector3 Mirror(Vector3 v) => v with { X = -v.X };
-
-    private (InstancedMeshRenderer Bodies, InstancedMeshRenderer Arms, InstancedMeshRenderer Legs) Parts()
+    private InstancedMeshRenderer Figures()
     {
-        if (bodies is null || arms is null || legs is null)
+        if (figures is null)
         {
-            bodies = AddPart("Crowd Bodies");
-            arms = AddPart("Crowd Arms");
-            legs = AddPart("Crowd Legs");
+            figures = World.CreateObject("Crowd Figures", Transform).AddComponent<InstancedMeshRenderer>();
             ApplyLook();
         }
-        return (bodies, arms, legs);
+        return figures;
     }
 
-    /// <summary>A disabled crowd renderer draws nothing, though its part objects stay active.</summary>
-    private void ShowParts(bool shown)
-    {
-        (InstancedMeshRenderer b, InstancedMeshRenderer a, InstancedMeshRenderer l) = Parts();
-        b.Enabled = a.Enabled = l.Enabled = shown;
-    }
-
-    private InstancedMeshRenderer AddPart(string name)
-    {
-        SceneObject o = World.CreateObject(name, Transform);
-        return o.AddComponent<InstancedMeshRenderer>();
-    }
+    /// <summary>A disabled crowd renderer draws nothing, though its figures' object stays active.</summary>
+    private void ShowFigures(bool shown) => Figures().Enabled = shown;
 
     private void ApplyLook()
     {
-        bodies!.Mesh = figure?.Body;
-        arms!.Mesh = figure?.Arm;
-        legs!.Mesh = figure?.Leg;
-        bodies.Material = arms.Material = legs.Material = material;
+        figures!.Mesh = figure?.Mesh;
+        figures.Material = material;
     }
 }

@@ -8,5 +8,5 @@ namespace TallyRun.Engine.Rendering.Crowds;
 public readonly record struct RunPose(float Bob, float Lean, float Sway, float ArmSwing, float LegSwing)
 {
     /// <summary>Standing still and upright.</summary>
-    public static readonly RunPose Rest = default;
+    public static readonly RunPose Rest;
 }

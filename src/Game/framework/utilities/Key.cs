@@ -13,6 +13,10 @@ public struct Key : IEquatable<Key>
 
     public override readonly int GetHashCode() => Value;
 
+    public static bool operator ==(Key left, Key right) => left.Equals(right);
+
+    public static bool operator !=(Key left, Key right) => !left.Equals(right);
+
     /// <summary>Moves this key on to the next value.</summary>
     public void ToNext() => Value++;
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Physics;
+using TallyRun.Game.App;
 
 namespace TallyRun.Game.Minigames.Attack;
 

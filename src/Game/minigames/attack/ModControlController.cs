@@ -213,7 +213,7 @@ public sealed class ModControlController : Behaviour, IMiniGame
         GameFlowSystem.Ins.PlayLoseAudio();
     }
 
-    private void End() => Events.IsEnd = true;
+    private static void End() => Events.IsEnd = true;
 
     /// <summary>Every soldier of the map goes back to its pool, then the map is destroyed at once.</summary>
     private void UnLoadLevel()

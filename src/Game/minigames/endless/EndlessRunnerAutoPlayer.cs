@@ -1,7 +1,7 @@
 using System.Numerics;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
+using TallyRun.Game.App;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Player;
 

@@ -3,6 +3,7 @@ using KivMonoLib.StateMachine;
 using KivMonoLib.StateMachine.ScriptableObjects;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Breaking;
@@ -97,7 +98,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         started = over = false;
         distance = 0;
         runner.Init(null);
-        int seed = unchecked((World.Services.Find<TallyRun.Engine.Hosting.LaunchOptions>()?.Seed ?? 0) * 31 + runs++);
+        int seed = unchecked((World.Services.Find<HostOptions>()?.Seed ?? 0) * 31 + runs++);
         road.Begin(seed, runner.Health);
         ui.Init(best);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;

@@ -35,7 +35,7 @@ public sealed class LevelStageData
     public IntRange enemyValueRange = new() { min = 1, max = 1 };
 
     /// <summary>Extra walking speed, rising from the start value to the end value over the stage.</summary>
-    public FloatRange extraSpeedRange = new();
+    public FloatRange extraSpeedRange;
 
     /// <summary>Maps an enemy's place in the stage (0 to 1) to its share of the stage's spawning time.</summary>
     public Curve enemySpawnAnimationCurve = Curve.Linear(0f, 0f, 1f, 1f);

@@ -279,7 +279,7 @@ public sealed class PlantsZombiesLevelManager : Behaviour
 
     private void ShowBanner() => PlantsZombiesUI.Instance?.NewStage(flagCount);
 
-    private void LogOnce(RecordList<int> sent, string prefix)
+    private static void LogOnce(RecordList<int> sent, string prefix)
     {
         int index = GameDataManager.Ins.Save.pazLevelIndex;
         if (sent.Contains(index)) return;

@@ -95,7 +95,7 @@ public sealed class AutoPlayer : Behaviour
         int index = GameDataManager.Ins.Save.LevelIndex;
         attempt = index == playedIndex ? attempt + 1 : 0;
         playedIndex = index;
-        int seed = World.Services.Find<LaunchOptions>()?.Seed ?? 0;
+        int seed = World.Services.Find<HostOptions>()?.Seed ?? 0;
         float reach = MathF.Max(view.RoadHalfWidth - player.ContactBox.Size.X * 0.5f, 0f);
         line = PlayLine.For(seed, index, attempt, reach);
     }

@@ -20,8 +20,15 @@ public static class SoldierFigure
     public static CrowdFigure Of(int segments) => Shared.GetOrAdd(Math.Max(segments, 3), static n => Build(n));
 
     /// <summary>
+    /// How many bounds radii from the eye the far soldier takes over: about 24 units at the figure's size, where a
+    /// soldier stands some 40 pixels tall in a 960-pixel view and its rounded sides no longer show.
+    /// </summary>
+    public const float CoarseBeyond = 34f;
+
+    /// <summary>
     /// A low-poly soldier (under a hundred vertices at six sides, since crowds draw hundreds): the body is
-    /// <paramref name="segments"/>-sided, the limbs half as many (at least three); smooth normals round them off.
+    /// <paramref name="segments"/>-sided, the limbs half as many (at least three); smooth normals round them off. Far
+    /// away it is drawn as <see cref="BuildFar"/>'s soldier.
     /// </summary>
     public static CrowdFigure Build(int segments = 6)
     {
@@ -43,8 +50,38 @@ public static class SoldierFigure
         Mesh leg = FigureLathe.Build("Soldier Leg", Limb(legRadius, legLength), limbSegments, new Color(0.58f, 0.58f, 0.64f));
         var shoulder = new Vector3(0.22f + armRadius * 0.5f, chest - 0.1f, 0f);
         var hip = new Vector3(0.09f, hipY, 0f);
+        return new CrowdFigure(body, arm, leg, shoulder, hip, armSplayDegrees: 10f, BuildFar(), CoarseBeyond);
+    }
+
+    /// <summary>
+    /// The same soldier for the far crowd, in the same sizes and shades with its joints in the same places, cut to
+    /// half the triangles: a four-sided torso, a five-sided head, three-sided spindles for limbs.
+    /// </summary>
+    public static CrowdFigure BuildFar()
+    {
+        const float legRadius = 0.1f, legLength = 0.4f;
+        const float armRadius = 0.08f, armLength = 0.42f;
+        const float headRadius = 0.22f;
+        float hipY = legLength;
+        float waist = hipY - 0.05f, chest = waist + 0.44f;
+        float headY = chest + 0.04f + headRadius;
+
+        Span<Vector2> torso = [new(0f, waist), new(0.2f, waist + 0.12f), new(0.2f, chest - 0.08f), new(0f, chest + 0.02f)];
+        Span<Vector2> head = [new(0f, headY - headRadius), new(headRadius, headY - headRadius * 0.45f), new(headRadius, headY + headRadius * 0.45f), new(0f, headY + headRadius)];
+        Mesh body = new MeshCombiner()
+            .Add(FigureLathe.Build("Torso", torso, 4, new Color(0.86f, 0.86f, 0.88f)), Matrix4x4.CreateRotationY(MathF.PI / 4f))
+            .Add(FigureLathe.Build("Head", head, 5, Color.White), Matrix4x4.Identity)
+            .Build("Far Soldier Body");
+        Mesh arm = FigureLathe.Build("Far Soldier Arm", Spindle(armRadius, armLength), 3, new Color(0.8f, 0.8f, 0.83f));
+        Mesh leg = FigureLathe.Build("Far Soldier Leg", Spindle(legRadius, legLength), 3, new Color(0.58f, 0.58f, 0.64f));
+        var shoulder = new Vector3(0.22f + armRadius * 0.5f, chest - 0.1f, 0f);
+        var hip = new Vector3(0.09f, hipY, 0f);
         return new CrowdFigure(body, arm, leg, shoulder, hip, armSplayDegrees: 10f);
     }
+
+    /// <summary>A rod of one ring from its joint at the origin down to <paramref name="length"/> below it.</summary>
+    private static Vector2[] Spindle(float radius, float length) =>
+        [new(0f, -length), new(radius, -length + radius), new(0f, radius * 0.6f)];
 
     /// <summary>A rounded rod hanging from its joint at the origin down to <paramref name="length"/> below it.</summary>
     private static Vector2[] Limb(float radius, float length) =>

@@ -17,14 +17,14 @@ public abstract class TransfromComponent : Behaviour
 {
     public string Des = "";
     public bool IsLocal = true;
-    public bool IsPlayOnEnable = false;
-    public bool Inherit = false;
+    public bool IsPlayOnEnable;
+    public bool Inherit;
     public float Duration = 2f;
     public Ease Ease = Ease.Linear;
-    public bool UseCustomCurve = false;
-    public AnimationCurveSO? CustomCurve = null;
-    public bool UseCustomCurveV2 = false;
-    public Curve? CustomCurveV2 = null;
+    public bool UseCustomCurve;
+    public AnimationCurveSO? CustomCurve;
+    public bool UseCustomCurveV2;
+    public Curve? CustomCurveV2;
 
     /// <summary>Number of runs; -1 runs forever.</summary>
     public int Loop = 1;

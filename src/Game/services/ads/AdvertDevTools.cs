@@ -1,6 +1,5 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Services.Consent;
 

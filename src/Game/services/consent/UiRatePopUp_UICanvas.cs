@@ -87,7 +87,7 @@ public sealed class UiRatePopUp_UICanvas : UICanvas
         if (!ShowsThankYou) UIManager.Ins.Close<UiRatePopUp_UICanvas>();
     }
 
-    private IEnumerator CloseLater()
+    private static IEnumerator CloseLater()
     {
         if (DisablePopUpTime > 0) yield return new WaitSeconds((float)DisablePopUpTime);
         UIManager.Ins.Close<UiRatePopUp_UICanvas>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using KivMonoLib;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
+using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Attack;
 using TallyRun.Game.Screens;
@@ -27,7 +28,7 @@ internal sealed class AttackFixture : IDisposable
     public AttackFixture(int attackLevel = 0, int cards = 0, bool autoplay = false, int runnerLevel = 1)
     {
         this.autoplay = autoplay;
-        Game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Seed = 7, Autoplay = autoplay, Level = runnerLevel }).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { Autoplay = autoplay, Level = runnerLevel }, seed: 7).BootToLevel();
         // The runner waits on its main screen meanwhile, as it does when a player opens the menu: the screens' built-in
         // player would start the run.
         ScreenAutoplay? screens = World.FindFirst<ScreenAutoplay>();

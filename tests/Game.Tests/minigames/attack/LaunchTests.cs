@@ -17,9 +17,9 @@ public class LaunchTests
     public void MinigameAttackWithAutoplayPaysThreeCardsThroughTheMenuAndWinsTheFirstTwoLevels()
     {
         using var folder = new TempFolder();
-        var options = new LaunchOptions { DataDirectory = folder.Path, Seed = 7, Autoplay = true, MiniGame = "attack" };
+        var options = new LaunchOptions { Autoplay = true, MiniGame = "attack" };
         // The desktop advert stand-ins, quick and always filled, with the built-in player's own presses on them.
-        var game = new GameFixture(folder, options: options, adverts: f => TestAdverts.Simulated(f, AdvertGame.Quick(), autoplay: true));
+        var game = new GameFixture(folder, options: options, adverts: f => TestAdverts.Simulated(f, AdvertGame.Quick(), autoplay: true), seed: 7);
         var record = new Save(new DateTime(2026, 3, 17)) { Card = 5, LevelIndex = 6 };
         game.Preferences.SetString(GameDataManager.GAME_DATA, record.ToJson());
         game.Preferences.Save();

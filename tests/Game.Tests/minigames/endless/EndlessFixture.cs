@@ -1,7 +1,6 @@
 using System.Numerics;
 using KivMonoLib.StateMachine;
 using TallyRun.Engine.Core;
-using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Endless;
@@ -29,7 +28,7 @@ internal sealed class EndlessFixture : IDisposable
         ownsFolder = data is null;
         folder = data ?? new TempFolder();
         this.autoplay = autoplay;
-        Game = new GameFixture(folder, options: new LaunchOptions { DataDirectory = folder.Path, Seed = 11, Autoplay = autoplay }).BootToLevel();
+        Game = new GameFixture(folder, options: new LaunchOptions { Autoplay = autoplay }, seed: 11).BootToLevel();
         ScreenAutoplay? screens = World.FindFirst<ScreenAutoplay>();
         if (screens is not null) screens.Enabled = false;
         Game.RunUntil(() => World.FindObject("Loading") is null, 600);

@@ -1,4 +1,4 @@
-using TallyRun.Engine.Hosting;
+using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.Endless;
 using TallyRun.Game.Runner.Autoplay;
@@ -14,8 +14,8 @@ public class LaunchTests
     public void MinigameEndlessWithAutoplayEntersForFreeAndTheBuiltInPlayerRunsOn()
     {
         using var folder = new TempFolder();
-        var options = new LaunchOptions { DataDirectory = folder.Path, Seed = 5, Autoplay = true, MiniGame = "endless" };
-        var game = new GameFixture(folder, options: options).BootToLevel();
+        var options = new LaunchOptions { Autoplay = true, MiniGame = "endless" };
+        var game = new GameFixture(folder, options: options, seed: 5).BootToLevel();
         AutoPlayer.Attach(game.World);
 
         // 90 s of play.

@@ -1,4 +1,5 @@
 using KivMonoLib.UI;
+using TallyRun.Game.App;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Minigames.LaneDefense;
 using TallyRun.Game.Tests.Platform;
@@ -37,7 +38,7 @@ public class LaneModeTests : IDisposable
     [Fact]
     public void TheMiniGameOptionEntersTheModeOnceTheGameHasLoaded()
     {
-        var game = new App.GameFixture(folder, options: new Engine.Hosting.LaunchOptions { DataDirectory = folder.Path, MiniGame = "defense", Autoplay = true }).BootToLevel();
+        var game = new App.GameFixture(folder, options: new LaunchOptions { MiniGame = "defense", Autoplay = true }).BootToLevel();
         game.Int("card_count").RaiseEvent(5);
         game.RunUntil(() => PlantsZombiesLevelManager.Instance is not null);
         game.Frame(600);

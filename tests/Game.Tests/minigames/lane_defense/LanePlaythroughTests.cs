@@ -1,3 +1,4 @@
+using TallyRun.Game.App;
 using TallyRun.Game.Minigames.LaneDefense;
 using TallyRun.Game.Tests.Platform;
 
@@ -39,7 +40,7 @@ public class LanePlaythroughTests : IDisposable
     [Fact]
     public void ARunAskedForTheDefenseFromFiveCardsPaysThreeWinsTheFirstTwoLevelsAndKeepsPlaying()
     {
-        var game = new App.GameFixture(folder, options: new Engine.Hosting.LaunchOptions { DataDirectory = folder.Path, MiniGame = "defense", Autoplay = true }).BootToLevel();
+        var game = new App.GameFixture(folder, options: new LaunchOptions { MiniGame = "defense", Autoplay = true }).BootToLevel();
         game.Int("card_count").RaiseEvent(5);
 
         game.RunUntil(() => game.Save.pazLevelIndex >= 2 && PlantsZombiesLevelManager.Instance is not null, limit: 60 * 400);

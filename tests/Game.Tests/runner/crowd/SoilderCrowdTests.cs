@@ -9,7 +9,7 @@ namespace TallyRun.Game.Tests.Runner.Crowd;
 public sealed class SoilderCrowdTests
 {
     [Fact]
-    public void A_crowd_of_none_spawns_nothing_and_never_decides_the_battle()
+    public void ACrowdOfNoneSpawnsNothingAndNeverDecidesTheBattle()
     {
         using var arena = new ArenaFixture();
         int resting = arena.PlayerPool.Count;
@@ -22,7 +22,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void Seventeen_soldiers_fill_the_inner_ring_and_start_the_next_one_at_352_degrees()
+    public void SeventeenSoldiersFillTheInnerRingAndStartTheNextOneAt352Degrees()
     {
         using var arena = new ArenaFixture();
         arena.PlayerSpawn.Rotation = MathUtil.Euler(0f, 90f, 0f);
@@ -45,7 +45,7 @@ public sealed class SoilderCrowdTests
     [InlineData(300)]   // rings of sixteen 0.12 apart reach 2.18: the spiral as it stands
     [InlineData(672)]   // the largest crowd whose last ring (41, at 4.94) stays within the spawn radius
     [InlineData(2000)]  // rings would reach 14.9: evenly over the spawn disc instead
-    public void A_crowd_of_any_size_spawns_within_the_spawn_radius_each_soldier_turned_22_degrees_on(int count)
+    public void ACrowdOfAnySizeSpawnsWithinTheSpawnRadiusEachSoldierTurned22DegreesOn(int count)
     {
         using var arena = new ArenaFixture();
         arena.Player.Init(count, SoilderType.Player, arena.PlayerSpawn);
@@ -68,7 +68,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void A_crowd_given_a_target_spawns_at_its_holder_and_heads_there()
+    public void ACrowdGivenATargetSpawnsAtItsHolderAndHeadsThere()
     {
         using var arena = new ArenaFixture();
         arena.Player.Init(3, SoilderType.Player, arena.PlayerSpawn);
@@ -87,7 +87,7 @@ public sealed class SoilderCrowdTests
     [Theory]
     [InlineData(SoilderType.Player, 0, 1)]
     [InlineData(SoilderType.Boss, 1, 0)]
-    public void When_both_crowds_empty_in_one_frame_the_first_to_reach_zero_decides_alone(SoilderType first, int wins, int losses)
+    public void WhenBothCrowdsEmptyInOneFrameTheFirstToReachZeroDecidesAlone(SoilderType first, int wins, int losses)
     {
         using var arena = new ArenaFixture();
         arena.Player.Init(1, SoilderType.Player, arena.PlayerSpawn);
@@ -103,7 +103,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void Soldiers_dying_in_a_mini_game_go_back_to_their_pool_without_counting_down_their_owner()
+    public void SoldiersDyingInAMiniGameGoBackToTheirPoolWithoutCountingDownTheirOwner()
     {
         using var arena = new ArenaFixture();
         arena.Player.Init(3, SoilderType.Player, arena.PlayerSpawn);
@@ -120,7 +120,7 @@ public sealed class SoilderCrowdTests
     [Theory]
     [InlineData(80, 50, 1, 0)]
     [InlineData(50, 80, 0, 1)]
-    public void The_larger_crowd_wins_the_battle_on_the_arena_trading_one_soldier_for_one(int players, int bosses, int wins, int losses)
+    public void TheLargerCrowdWinsTheBattleOnTheArenaTradingOneSoldierForOne(int players, int bosses, int wins, int losses)
     {
         using var arena = new ArenaFixture();
         arena.Fight(players, bosses);
@@ -138,7 +138,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void After_the_battle_the_survivors_close_ranks_around_their_middle_then_bounce_on_the_spot()
+    public void AfterTheBattleTheSurvivorsCloseRanksAroundTheirMiddleThenBounceOnTheSpot()
     {
         using var arena = new ArenaFixture();
         arena.Fight(40, 20);
@@ -170,7 +170,7 @@ public sealed class SoilderCrowdTests
     }
 
     [Fact]
-    public void Unloading_the_level_returns_every_soldier_to_its_pool_once()
+    public void UnloadingTheLevelReturnsEverySoldierToItsPoolOnce()
     {
         using var arena = new ArenaFixture();
         int playerResting = arena.PlayerPool.Count, bossResting = arena.BossPool.Count;

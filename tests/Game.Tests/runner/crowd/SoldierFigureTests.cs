@@ -55,4 +55,23 @@ public class SoldierFigureTests
         float leg = Shade(f.Leg, _ => true);
         Assert.True(head > torso && torso > leg, $"head {head}, torso {torso}, leg {leg}");
     }
+
+    [Fact]
+    public void TheFarSoldierIsTheSameBuildInHalfTheTrianglesWithItsJointsInPlace()
+    {
+        CrowdFigure near = SoldierFigure.Of(6);
+        CrowdFigure far = Assert.IsType<CrowdFigure>(near.Coarse);
+        Assert.Same(far.Mesh, near.Mesh.Coarse);
+        foreach (Mesh part in (Mesh[])[far.Body, far.Arm, far.Leg])
+        {
+            TopologyReport report = MeshTopology.Inspect(part);
+            Assert.True(report.IsClosedAndOutward, $"{part.Name}: {report}");
+        }
+        Assert.True(far.Mesh.TriangleCount * 2 <= near.Mesh.TriangleCount, $"{far.Mesh.TriangleCount} far triangles against {near.Mesh.TriangleCount}");
+        Assert.Equal(near.Mesh.Joints, far.Mesh.Joints);
+        // As tall and as wide, so the crowd does not change size where the two meet.
+        Assert.InRange(far.Mesh.BoundsMax.Y, near.Mesh.BoundsMax.Y * 0.95f, near.Mesh.BoundsMax.Y * 1.05f);
+        Assert.Equal(near.Mesh.BoundsMin.Y, far.Mesh.BoundsMin.Y, 2);
+        Assert.InRange(far.Mesh.BoundsSize.X, near.Mesh.BoundsSize.X * 0.9f, near.Mesh.BoundsSize.X * 1.1f);
+    }
 }

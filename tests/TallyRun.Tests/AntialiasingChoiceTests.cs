@@ -1,6 +1,6 @@
 using TallyRun.Engine.Raylib.Rendering;
 
-namespace TallyRun.Engine.Tests.Rendering;
+namespace TallyRun.Tests;
 
 public class AntialiasingChoiceTests
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using TallyRun.Engine.Storage;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 public class RunLogTests
 {

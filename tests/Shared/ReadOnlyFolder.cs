@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace TallyRun.Engine.Tests;
+namespace TallyRun.Tests.Shared;
 
 /// <summary>
 /// Makes a folder read-only for the test's lifetime, even for a user who may write anywhere: by its mode, and where
 /// that does not stop the user (root), by the file system's immutable flag. Fails the test when neither holds, so
 /// that a test of a read-only folder never runs against a writable one.
 /// </summary>
-public sealed class ReadOnlyFolder : IDisposable
+internal sealed class ReadOnlyFolder : IDisposable
 {
     private const UnixFileMode ReadAndEnter = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
         UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;

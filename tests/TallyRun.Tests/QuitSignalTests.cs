@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 /// <summary>The executable, running headless with no end, stopped by a signal as a terminal or a service manager stops it.</summary>
 public class QuitSignalTests

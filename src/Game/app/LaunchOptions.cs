@@ -1,7 +1,8 @@
-namespace TallyRun.Engine.Hosting;
+namespace TallyRun.Game.App;
 
 /// <summary>
-/// What the command line asked of the game, registered in the world's services before the scene is built.
+/// What the command line asked of the game, registered in the world's services before the scene is built. Where the
+/// run's files live and the seed of its draws are the host's (<see cref="Engine.Hosting.HostOptions"/>).
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -14,9 +15,6 @@ public sealed record LaunchOptions
     /// <summary>Pretend the device has no network.</summary>
     public bool Offline { get; init; }
 
-    /// <summary>Seed of every random draw.</summary>
-    public int Seed { get; init; }
-
     /// <summary>Development tools: the level picker and hand-driven level results.</summary>
     public bool Dev { get; init; }
 
@@ -26,9 +24,6 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Dev"/>: the runner's health as it reaches the end of the road, or null to keep its own.</summary>
     public int? DevArrivalHealth { get; init; }
 
-    /// <summary>A mini-game the game enters once it has loaded ("defense" or "attack"), or null.</summary>
+    /// <summary>A mini-game the game enters once it has loaded ("defense", "attack" or "endless"), or null.</summary>
     public string? MiniGame { get; init; }
-
-    /// <summary>Full path of the folder for preferences, logs and service files; null means the platform's user data folder.</summary>
-    public string? DataDirectory { get; init; }
 }

@@ -2,7 +2,7 @@ using TallyRun.CommandLine;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 public class CrashReportTests
 {
@@ -23,8 +23,8 @@ public class CrashReportTests
         using var data = new TempFolder();
         var error = new StringWriter();
         bool quitRaised = false;
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 10), Launch = new LaunchOptions { DataDirectory = data.Path } };
-        SceneBuilder build = (world, _) =>
+        var request = new RunRequest { Host = new HostOptions { Headless = true, Limit = new RunLimit(Frames: 10), DataDirectory = data.Path } };
+        SceneBuilder build = (world, _, _) =>
         {
             world.RethrowCallbackExceptions = true;
             Secrets.Of(world).Add(Key);

@@ -3,8 +3,9 @@ using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Raylib.Rendering;
+using TallyRun.Game.App;
 
-namespace TallyRun.Engine.Tests.Hosting;
+namespace TallyRun.Tests;
 
 public class CommandLineTests
 {
@@ -12,7 +13,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = App.Run(args, static _ => static (_, _) => { }, output, error);
+        int exit = App.Run(args, static _ => static (_, _, _) => { }, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 
@@ -57,13 +58,11 @@ public class CommandLineTests
             out RunRequest? request);
         Assert.Empty(errors);
         Assert.NotNull(request);
-        Assert.Equal(new WindowSize(720, 1280), request.Size);
-        Assert.False(request.Headless);
-        Assert.Equal(new RunLimit(90, 4.0), request.Limit);
-        Assert.Equal(Path.GetFullPath(shot), request.ScreenshotPath);
-        Assert.Equal(30, request.ScreenshotFrame);
+        var host = new HostOptions { Limit = new RunLimit(90, 4.0), Width = 720, Height = 1280, ScreenshotPath = Path.GetFullPath(shot), ScreenshotFrame = 30 };
+        Assert.Equal(host with { DataDirectory = Path.GetFullPath("data"), Seed = -12 }, request.Host);
+        Assert.True(request.SizeGiven);
         Assert.Equal(Antialiasing.Fxaa, request.Antialiasing);
-        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, DevArrivalHealth = 2000, Seed = -12, DataDirectory = Path.GetFullPath("data") }, request.Launch);
+        Assert.Equal(new LaunchOptions { Level = 3, Autoplay = true, Offline = true, Dev = true, DevArrivalHealth = 2000 }, request.Launch);
     }
 
     [Theory]
@@ -93,9 +92,10 @@ public class CommandLineTests
     {
         IReadOnlyList<string> errors = new LaunchCommand().TryParse([], out RunRequest? request);
         Assert.Empty(errors);
-        Assert.Equal(new WindowSize(540, 960), request!.Size);
-        Assert.Equal(RunLimit.None, request.Limit);
-        Assert.Null(request.ScreenshotPath);
+        Assert.Equal((540, 960), (request!.Host.Width, request.Host.Height));
+        Assert.False(request.SizeGiven);
+        Assert.Equal(RunLimit.None, request.Host.Limit);
+        Assert.Null(request.Host.ScreenshotPath);
         Assert.Null(request.Launch.Level);
         Assert.Equal(Antialiasing.Auto, request.Antialiasing);
     }
@@ -121,8 +121,8 @@ public class CommandLineTests
     {
         using var data = new TempFolder();
         var error = new StringWriter();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { DataDirectory = data.Path } };
-        SceneBuilder faulty = static (_, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
+        var request = new RunRequest { Host = new HostOptions { Headless = true, Limit = new RunLimit(Frames: 1), DataDirectory = data.Path } };
+        SceneBuilder faulty = static (_, _, _) => throw new ContentException("content/levels/one.json", "$.children[0]", "unknown component type 'Gate'");
 
         int exit = App.Launch(request, faulty, TextWriter.Null, error);
 
@@ -131,16 +131,22 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void TheSceneIsBuiltOnAWorldSeededAndToldTheLaunchOptions()
+    public void TheSceneIsBuiltOnAWorldSeededAndToldTheHostAndLaunchOptions()
     {
         World? built = null;
+        HostOptions? host = null;
         LaunchOptions? told = null;
         using var data = new TempFolder();
-        var request = new RunRequest { Headless = true, Limit = new RunLimit(Frames: 1), Launch = new LaunchOptions { Seed = 5, Level = 2, DataDirectory = data.Path } };
-        int exit = App.Launch(request, (w, o) => (built, told) = (w, o), TextWriter.Null, TextWriter.Null);
+        var request = new RunRequest
+        {
+            Host = new HostOptions { Headless = true, Limit = new RunLimit(Frames: 1), Seed = 5, DataDirectory = data.Path },
+            Launch = new LaunchOptions { Level = 2 },
+        };
+        int exit = App.Launch(request, (w, h, o) => (built, host, told) = (w, h, o), TextWriter.Null, TextWriter.Null);
         Assert.Equal(App.ExitOk, exit);
         Assert.Equal(2, told!.Level);
         Assert.Same(told, built!.Services.Get<LaunchOptions>());
+        Assert.Same(host, built.Services.Get<HostOptions>());
         Assert.Equal(new RandomSource(5).Range(0, 1_000_000), built.Random.Range(0, 1_000_000));
         Assert.Equal(1, built.Time.FrameCount);
     }

@@ -1,9 +1,11 @@
-namespace TallyRun.Game.Tests.Platform;
+namespace TallyRun.Tests.Shared;
 
-/// <summary>A fresh folder under the system temp folder, deleted on dispose.</summary>
+/// <summary>
+/// A fresh folder under the system temp folder, deleted on dispose. One source file, compiled into every test project.
+/// </summary>
 internal sealed class TempFolder : IDisposable
 {
-    public string Path { get; } = Directory.CreateTempSubdirectory("tallyrun-game-").FullName;
+    public string Path { get; } = Directory.CreateTempSubdirectory("tallyrun-tests-").FullName;
 
     public string File(string relative) => System.IO.Path.Combine(Path, relative);
 
