@@ -8,8 +8,10 @@ namespace TallyRun.Bench;
 
 /// <summary>
 /// Ten minutes of the endless run, headless: the game booted, the run entered through the mini-game switch and
-/// played by the built-in player (a run that ends is played again from its result panel). Warmed until the runtime
-/// stops compiling, then 36,000 frames are measured; the managed heap after a full collection is printed before and
+/// played by the built-in player (a run that ends is played again from its result panel). Warmed over
+/// <see cref="WarmupRuns"/> whole runs, so that the pools (road pieces, digits, the loss shards that every push into a
+/// damage block throws) have grown to what a run needs at once, and until the runtime stops compiling; then 36,000
+/// frames are measured; the managed heap after a full collection is printed before and
 /// after them and halfway, with the distance run, so that a road that kept anything would show.
 /// </summary>
 public static class EndlessBench
@@ -17,6 +19,10 @@ public static class EndlessBench
     public const int Frames = 60 * 600;
 
     private const int FrameLimit = 6000;
+
+    // The first runs still add a member to a pool here and there (pool growth, not steady work).
+    private const int WarmupRuns = 3;
+    private const int WarmupRunFrames = 60 * 60 * 20;
 
     public static FrameBench.Result Run()
     {
@@ -43,7 +49,9 @@ public static class EndlessBench
                 last = z;
             };
 
-            int warmup = CompilationSettle.Run(world);
+            int warmup = 0;
+            for (; warmup < WarmupRunFrames && runs < WarmupRuns; warmup++) world.Frame(FrameSampler.FrameTime);
+            warmup += CompilationSettle.Run(world);
             var sampler = new FrameSampler(Frames);
             long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
             float distanceBefore = distance;
