@@ -23,8 +23,8 @@ public sealed class FoodController : Behaviour
 
     private NumberController?[] numberControllers = [];
 
-    // One array per count of characters, reused by every number this pick-up shows, so that re-arming makes none.
-    private readonly NumberController?[]?[] digitArrays = new NumberController?[]?[SpawnSystem.CharacterCount(int.MinValue) + 1];
+    // Kept digit arrays, so that re-arming the pick-up (a pooled one, on the endless road) makes none.
+    private readonly DisplayBuffers digitArrays = new();
     private Material? oldMat;
     private bool isBeEaten;
     private bool fitPending;
@@ -56,10 +56,7 @@ public sealed class FoodController : Behaviour
         numberHolder.LocalPosition = Vector3.Zero;
         float scale = (scaleCurve?.Evaluate(health) ?? 1f) * 0.95f;
         numberHolder.LocalScale = new Vector3(scale);
-        NumberLayout.ReturnAll(numberControllers);
-        numberControllers = [];
-        int count = SpawnSystem.CharacterCount(health);
-        NumberController?[] digits = digitArrays[count] ??= new NumberController?[count];
+        NumberController?[] digits = digitArrays.Next(SpawnSystem.CharacterCount(health), numberControllers);
         SpawnSystem.Ins.GetNumberModels(health, digits);
         Init(digits);
         // The trigger volume is fitted to the digits drawn; children that are still waking are fitted at Start.
