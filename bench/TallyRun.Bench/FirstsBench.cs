@@ -3,6 +3,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Breaking;
 using TallyRun.Game.Runner.Crowd;

@@ -8,7 +8,8 @@ namespace TallyRun.Bench;
 /// <summary>
 /// The real game headless on the first runner level, played by the built-in player. Two runs of the level warm the
 /// pools (digits, effects) and the code; the level is then replayed and measured from the first running frame to
-/// the frame the runner passes the road's end.
+/// the frame the runner passes the road's end. Every run is played as a first attempt, on the same plain line (a
+/// replay's varied line would meet things the warm-up runs never met).
 /// </summary>
 public static class RunnerBench
 {
@@ -24,11 +25,14 @@ public static class RunnerBench
         string data = Directory.CreateTempSubdirectory("tallyrun-bench-").FullName;
         try
         {
-            World world = Boot(data);
+            World world = GameBench.Boot(data, out _);
+            AutoPlayer autoPlayer = AutoPlayer.Attach(world);
+            StepWhile(world, () => !LevelManger.Ins.IsLoadFirstLevel);
             PlayerController player = SpawnSystem.Ins.PlayerController;
             for (int warmup = 0; warmup < WarmupRuns; warmup++)
             {
                 StepWhile(world, () => !player.IsReachEnding);
+                autoPlayer.ForgetAttempts();
                 LevelManger.Ins.Reset();
                 // The replay's copy is made at the end of a frame; until then the runner still stands at the old road's end.
                 StepWhile(world, () => LevelManger.Ins.IsBuilding);
@@ -40,14 +44,6 @@ public static class RunnerBench
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static World Boot(string data)
-    {
-        World world = GameBench.Boot(data, out _);
-        AutoPlayer.Attach(world);
-        StepWhile(world, () => !LevelManger.Ins.IsLoadFirstLevel);
-        return world;
     }
 
     private static FrameBench.Result Measure(World world, PlayerController player)

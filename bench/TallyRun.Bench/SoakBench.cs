@@ -13,7 +13,8 @@ namespace TallyRun.Bench;
 /// A long session: the real game headless, played by the built-in player through <see cref="Loads"/> level loads, with
 /// a loss forced on every <see cref="ForcedLossEvery"/>th level, so that wins, losses and replays mix. At loads 50, 150
 /// and 300 it takes the level down (as entering a mini-game does), collects all garbage, prints what the session still
-/// holds (managed heap, resident memory, scene objects, physics bodies, registry entries) and builds the level again.
+/// holds (managed heap, resident memory, scene objects, physics bodies, registry entries) a second later, when what the
+/// level had grown has been given back (pools release a few members a frame), and builds the level again.
 /// What a session holds must not grow with the levels played: each figure at the last check stays within
 /// <see cref="Tolerance"/> of its value at the first.
 /// </summary>
@@ -29,6 +30,9 @@ public static class SoakBench
     private const int FramesPerLoad = 60 * 60 * 3;
 
     private const float ForcedLossDistance = 30f;
+
+    // A second of frames with no level: pools that grew for a level's crowd give the extra members back over them.
+    private const int SettleFrames = 60;
 
     public static int Run()
     {
@@ -83,8 +87,8 @@ public static class SoakBench
     {
         LevelManger levels = LevelManger.Ins;
         levels.UnLoadLevel();
-        // Destruction asked for during the unload finishes at the end of a frame.
-        world.Frame(FrameSampler.FrameTime);
+        // Destruction asked for during the unload finishes at the end of a frame; releases take a few.
+        for (int i = 0; i < SettleFrames; i++) world.Frame(FrameSampler.FrameTime);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

@@ -5,7 +5,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Input;
 using TallyRun.Engine.Raylib.Audio;
 using TallyRun.Engine.Raylib.Rendering;
-using TallyRun.Engine.Raylib.Ui;
+using TallyRun.Engine.Raylib.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace TallyRun.Engine.Raylib;

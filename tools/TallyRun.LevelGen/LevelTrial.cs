@@ -4,6 +4,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Runner.Autoplay;
 using TallyRun.Game.Runner.Player;
 

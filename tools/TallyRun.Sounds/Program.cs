@@ -8,6 +8,7 @@ using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Sounds;
 

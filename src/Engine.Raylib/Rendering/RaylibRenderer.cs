@@ -3,7 +3,7 @@ using Raylib_cs;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Mathematics;
-using TallyRun.Engine.Raylib.Ui;
+using TallyRun.Engine.Raylib.UI;
 using TallyRun.Engine.Rendering;
 using TallyRun.Engine.Rendering.Trails;
 using TallyRun.Engine.UI;

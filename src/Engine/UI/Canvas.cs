@@ -146,11 +146,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnLive()
     {
-        UiSystem.For(World).AddCanvas(this);
+        UiSystem.Of(World).AddCanvas(this);
         PlaceOnScreen();
     }
 
-    protected internal override void OnUnlive(bool objectDeactivated) => UiSystem.For(World).RemoveCanvas(this);
+    protected internal override void OnUnlive(bool objectDeactivated) => UiSystem.Of(World).RemoveCanvas(this);
 
     private Vector2 ScreenCentre => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
 

@@ -68,7 +68,7 @@ public sealed class Label : Graphic
     {
         get
         {
-            Refresh(UiSystem.For(World).FontMetrics, RectTransform.Rect.Size);
+            Refresh(UiSystem.Of(World).FontMetrics, RectTransform.Rect.Size);
             return layout;
         }
     }

@@ -67,7 +67,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
             caret.Field = this;
         }
         LastEditTime = World.Time.UnscaledTime;
-        UiSystem ui = UiSystem.For(World);
+        UiSystem ui = UiSystem.Of(World);
         TextField? previous = ui.EditingField;
         ui.EditingField = this;
         if (previous is not null && previous != this) previous.Show();
@@ -77,7 +77,7 @@ public sealed class TextField : Selectable, IPointerClickHandler
     public void EndEditing()
     {
         if (!IsEditing) return;
-        UiSystem.For(World).EditingField = null;
+        UiSystem.Of(World).EditingField = null;
         Show();
     }
 

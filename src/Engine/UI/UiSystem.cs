@@ -29,7 +29,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The interface of <paramref name="world"/>, created on first use.</summary>
-    public static UiSystem For(World world)
+    public static UiSystem Of(World world)
     {
         UiSystem? ui = world.Services.Find<UiSystem>();
         if (ui is null)

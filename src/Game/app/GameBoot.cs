@@ -4,6 +4,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.Audio;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Runner.Visuals;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;

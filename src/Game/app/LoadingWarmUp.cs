@@ -2,6 +2,7 @@ using KivMonoLib.UI;
 using TallyRun.Engine.Assets;
 using TallyRun.Engine.Core;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Screens;
 
 namespace TallyRun.Game.App;

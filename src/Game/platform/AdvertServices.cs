@@ -1,3 +1,4 @@
+using TallyRun.Game.Platform.Desktop;
 namespace TallyRun.Game.Platform;
 
 /// <summary>The outside services around adverts: mediation, consent, the direct ad SDK, the store review, the web and the browser.</summary>

@@ -17,7 +17,7 @@ public sealed class MenuNavigation : Behaviour
 
     protected override void LateUpdate()
     {
-        FocusNavigator focus = UiSystem.For(World).Focus;
+        FocusNavigator focus = UiSystem.Of(World).Focus;
         UIMainController_UICanvas? main = UIManager.Ins?.Get<UIMainController_UICanvas>();
         if (main is not null && !main.IsOpening()) main = null;
         if (main is not null && settings?.IsAlive != true) settings = main.GetComponentInChildren<UISetting_UICanvas>();

@@ -79,7 +79,7 @@ public sealed class UIMainController_UICanvas : UICanvas
         bool alert = cardCountChannel.Value >= MiniGameCost && levelIndexChannel.Value >= 2;
         if (alertMiniGameGO.ActiveSelf != alert) alertMiniGameGO.SetActive(alert);
         if (!touchPanel.ActiveSelf) return;
-        FocusNavigator focus = UiSystem.For(World).Focus;
+        FocusNavigator focus = UiSystem.Of(World).Focus;
         if (focus.RingShown || focus.TookKeys) return;
         if (World.Input.IsKeyDown(Key.Space) || World.Input.IsKeyDown(Key.Enter) || World.Input.IsKeyDown(Key.PadA)) TouchPanelTrigger();
     }

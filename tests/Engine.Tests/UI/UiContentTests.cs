@@ -36,7 +36,7 @@ public class UiContentTests
         world.Screen.Height = 1920;
 
         SceneObject screen = content.Database().Instantiate("templates/settings", world);
-        UiSystem ui = UiSystem.For(world);
+        UiSystem ui = UiSystem.Of(world);
         ui.Layout();
 
         Toggle toggle = screen.Transform.Find("Panel/Sound")!.SceneObject.GetComponent<Toggle>()!;

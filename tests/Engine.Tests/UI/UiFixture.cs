@@ -19,7 +19,7 @@ internal sealed class UiFixture
 
     public Canvas Canvas { get; }
 
-    public UiSystem Ui => UiSystem.For(World);
+    public UiSystem Ui => UiSystem.Of(World);
 
     public Canvas AddCanvas(string name, int sortOrder)
     {

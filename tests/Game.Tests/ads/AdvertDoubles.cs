@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Tests.App;
 
 namespace TallyRun.Game.Tests.Ads;

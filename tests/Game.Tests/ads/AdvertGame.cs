@@ -1,6 +1,7 @@
 using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.App;
 using TallyRun.Game.Tests.Platform;

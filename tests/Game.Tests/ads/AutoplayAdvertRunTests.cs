@@ -7,6 +7,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.App;

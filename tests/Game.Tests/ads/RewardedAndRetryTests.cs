@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.Platform;
 

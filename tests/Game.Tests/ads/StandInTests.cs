@@ -3,6 +3,7 @@ using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
 using TallyRun.Engine.UI;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Tests.Platform;
 

@@ -5,6 +5,7 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Tests.Ads;
 using TallyRun.Game.Tests.Platform;
 

@@ -6,6 +6,7 @@ using TallyRun.Engine.Input;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
 using TallyRun.Game.Services.Consent;

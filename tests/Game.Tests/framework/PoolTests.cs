@@ -71,6 +71,49 @@ public class PoolTests
     }
 
     [Fact]
+    public void AReleasingPoolKeepsWhatTheLastLevelHandedOutAndDestroysTheRestBeyondItsDepthAFewAFrame()
+    {
+        pool.Prewarm(130);
+        var members = new List<Member>();
+        for (int i = 0; i < 130; i++) members.Add(pool.Request());
+        foreach (Member m in members) pool.Return(m);
+        // The level that handed out 130 at once is gone: they stay for its replay, then go after a level that needed none.
+        pool.ReleaseBeyond(20);
+        world.Frame(1f / 60f);
+        Assert.Equal((130, false), (pool.Count, pool.IsReleasing));
+        pool.ReleaseBeyond(20);
+
+        var counts = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            world.Frame(1f / 60f);
+            counts.Add(pool.Count);
+        }
+
+        Assert.Equal([130 - PoolHelper.ReleasePerFrame, 130 - 2 * PoolHelper.ReleasePerFrame, 20, 20], counts);
+        Assert.False(pool.IsReleasing);
+        Assert.Equal(110, members.Count(m => !m.IsAlive));
+        // The members it kept are the ones it hands out, alive; the next need beyond them makes new ones.
+        for (int i = 0; i < 20; i++) Assert.True(pool.Request().IsAlive);
+        Assert.DoesNotContain(pool.Request(), members);
+    }
+
+    [Fact]
+    public void ASharedPoolAskedTwiceKeepsTheLargerNumberAndGrowingItCallsTheReleaseOff()
+    {
+        pool.Prewarm(100);
+        pool.ReleaseBeyond(80);
+        pool.ReleaseBeyond(30);
+        world.Frame(1f / 60f);
+        Assert.Equal(80, pool.Count);
+
+        pool.ReleaseBeyond(10);
+        pool.Prewarm(5);
+        world.Frame(1f / 60f);
+        Assert.Equal((85, false), (pool.Count, pool.IsReleasing));
+    }
+
+    [Fact]
     public void ClearOnAParentedPoolDestroysTheParentsActiveChildrenAndForgetsTheRestingMembers()
     {
         SceneObject parent = world.CreateObject("parent");

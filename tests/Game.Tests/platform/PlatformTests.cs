@@ -3,6 +3,7 @@ using System.Text.Json;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 
 namespace TallyRun.Game.Tests.Platform;
 

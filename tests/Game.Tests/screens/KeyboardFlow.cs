@@ -13,7 +13,7 @@ internal sealed class KeyboardFlow(ScreenFlow flow)
 
     private World World => Flow.Game.World;
 
-    public FocusNavigator Focus => UiSystem.For(World).Focus;
+    public FocusNavigator Focus => UiSystem.Of(World).Focus;
 
     /// <summary>The name of the focused button's object, or none.</summary>
     public string? Focused => Focus.Focused?.SceneObject.Name;

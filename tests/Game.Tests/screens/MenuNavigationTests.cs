@@ -3,6 +3,7 @@ using KivMonoLib.UI;
 using TallyRun.Engine.UI;
 using TallyRun.Game.Minigames;
 using TallyRun.Game.Platform;
+using TallyRun.Game.Platform.Desktop;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Tests.Ads;
 using TallyRun.Game.Tests.App;
@@ -182,7 +183,7 @@ public class MenuNavigationTests : IDisposable
         game.Void("start_play").OnEventRaised += () => starts++;
         game.RunUntil(() => game.World.FindFirst<BannerStripView>() is { IsShown: true } && game.World.FindObject("Loading") is null, 900);
         game.Frame();
-        FocusNavigator focus = UiSystem.For(game.World).Focus;
+        FocusNavigator focus = UiSystem.Of(game.World).Focus;
 
         Assert.Equal(NavigationMode.OnRequest, focus.Mode);
         Assert.DoesNotContain(focus.Targets, t => t.Selectable.Transform.IsChildOf(game.World.FindFirst<BannerStripView>()!.Transform));

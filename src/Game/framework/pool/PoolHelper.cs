@@ -2,15 +2,22 @@ using TallyRun.Engine.Core;
 
 namespace KivMonoLib.Pool;
 
-/// <summary>Returns pool members to their pool after a delay, unless they were returned in the meantime.</summary>
+/// <summary>
+/// Returns pool members to their pool after a delay, unless they were returned in the meantime, and steps the pools
+/// that give members back (<see cref="IGradualRelease"/>) once a frame until they are done.
+/// </summary>
 public sealed class PoolHelper : Singleton<PoolHelper>
 {
+    /// <summary>Members a releasing pool gives back in a frame: few enough that no frame stands out.</summary>
+    public const int ReleasePerFrame = 50;
+
     private const float MaxDelay = 10f;
     private const float ImmediateBelow = 0.002f;
 
     // One list of pending returns per member type, kept so that a delayed return allocates nothing once warm.
     private readonly Dictionary<Type, PendingReturns> pendingByType = new();
     private readonly List<PendingReturns> pending = new();
+    private readonly List<IGradualRelease> releasing = new();
 
     /// <summary>
     /// Returns <paramref name="poolIntance"/> to <paramref name="pool"/> after <paramref name="delayTime"/> seconds
@@ -34,12 +41,24 @@ public sealed class PoolHelper : Singleton<PoolHelper>
         ((PendingReturns<T>)list).Add(pool, poolIntance, World.Time.Time + delay);
     }
 
+    /// <summary>Steps <paramref name="pool"/>'s release from the next frame on until it is done; asking twice steps it once.</summary>
+    public void Release(IGradualRelease pool)
+    {
+        if (!releasing.Contains(pool)) releasing.Add(pool);
+    }
+
     protected override void OnCreateSingleton() { }
 
     protected override void Update()
     {
         double now = World.Time.Time;
         foreach (PendingReturns list in pending) list.ReturnDue(now);
+        for (int i = releasing.Count - 1; i >= 0; i--)
+        {
+            if (!releasing[i].ReleaseStep(ReleasePerFrame)) continue;
+            releasing[i] = releasing[^1];
+            releasing.RemoveAt(releasing.Count - 1);
+        }
     }
 
     private static void ReturnIfValid<T>(IPool<T> pool, T member) where T : class

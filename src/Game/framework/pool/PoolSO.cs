@@ -59,6 +59,14 @@ public abstract class PoolSO<T> : DataAsset, IPool<T>
     /// <summary>Whether <paramref name="member"/> rests in the pool now.</summary>
     protected bool Rests(T member) => resting.Contains(member);
 
+    /// <summary>Takes the member returned last out of the pool for good, or none when none rests.</summary>
+    protected bool TryTakeResting(out T member)
+    {
+        if (!Available.TryPop(out member!)) return false;
+        resting.Remove(member);
+        return true;
+    }
+
     /// <summary>Forgets every resting member (they were destroyed with their root).</summary>
     protected void ForgetResting()
     {

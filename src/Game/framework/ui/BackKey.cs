@@ -13,7 +13,7 @@ public sealed class BackKey : Behaviour
     protected override void Update()
     {
         if (!World.Input.IsKeyDown(TallyRun.Engine.Input.Key.Escape) && !World.Input.IsKeyDown(TallyRun.Engine.Input.Key.PadB)) return;
-        UiSystem ui = UiSystem.For(World);
+        UiSystem ui = UiSystem.Of(World);
         IReadOnlyList<Graphic> drawn = ui.DrawList;
         // Top down, in drawing order: the first back button a tap reaches is the topmost panel's.
         for (int i = drawn.Count - 1; i >= 0; i--)

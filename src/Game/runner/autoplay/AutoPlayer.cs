@@ -50,6 +50,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>How this attempt plays: the plain line on a first attempt.</summary>
     internal PlayLine Line => line;
 
+    /// <summary>The next copy of a level counts as a first attempt at it (a benchmark replays the plain line).</summary>
+    internal void ForgetAttempts() => playedIndex = -1;
+
     /// <summary>Adds the built-in player to <paramref name="world"/>.</summary>
     public static AutoPlayer Attach(World world) => world.CreateObject(ObjectName).AddComponent<AutoPlayer>();
 

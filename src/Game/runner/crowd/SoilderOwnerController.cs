@@ -17,7 +17,10 @@ namespace TallyRun.Game.Runner.Crowd;
 /// spiral around the holder and grows them in; the start-battle channel sends them off, first at the crowd's target,
 /// then at the arena's centre; each death counts down, and the first crowd of a battle to lose its last soldier
 /// decides the level (a wiped-out boss crowd wins it, a wiped-out player crowd loses it). When the level ends the
-/// survivors scatter and bounce. The soldiers are drawn by this crowd's renderer.
+/// survivors scatter and bounce. The soldiers are drawn by this crowd's renderer. When a level is unloaded (heard
+/// even while the crowd is inactive) its reservation ends, and its soldiers' pool gives back over the next frames what
+/// it holds beyond the prewarm and beyond what that level needed (<see cref="ComponentPoolSO{T}.ReleaseBeyond"/>), so
+/// that a long session keeps what its start-up holds and its last level needed, not the biggest crowd it ever met.
 /// </summary>
 public sealed class SoilderOwnerController : Behaviour
 {
@@ -69,6 +72,7 @@ public sealed class SoilderOwnerController : Behaviour
     [ContentField] private Void_Channel_SO? startBattleChannel = null;
     private readonly List<SoilderController> soilderList = new();
     [ContentField] private Void_Channel_SO? endGameChannel = null;
+    [ContentField] private Void_Channel_SO? unloadLevelChannel = null;
     [ContentField] private ParticleSystem? spawnEffect = null;
     [ContentField] private Void_Channel_SO? loseChannel = null;
     [ContentField] private Void_Channel_SO? winChannel = null;
@@ -89,6 +93,7 @@ public sealed class SoilderOwnerController : Behaviour
     private int reserved;
     private Action? startBattle;
     private Action? handleEndGame;
+    private Action? releaseLevel;
 
     public SoilderType SoilderType => soilderType;
 
@@ -176,8 +181,10 @@ public sealed class SoilderOwnerController : Behaviour
     {
         startBattle = StartBattle;
         handleEndGame = HandleEndGame;
+        releaseLevel = ReleaseLevel;
         crowd.Figure = SoldierFigure.Of(figureSegments > 0 ? figureSegments : 6);
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised += startBattle;
+        if (unloadLevelChannel is not null) unloadLevelChannel.OnEventRaised += releaseLevel;
         if (pool is not null && pool.Count < prewarmCount) pool.Prewarm(prewarmCount - pool.Count);
     }
 
@@ -202,6 +209,20 @@ public sealed class SoilderOwnerController : Behaviour
     protected override void OnDestroy()
     {
         if (startBattleChannel is not null) startBattleChannel.OnEventRaised -= startBattle;
+        if (unloadLevelChannel is not null) unloadLevelChannel.OnEventRaised -= releaseLevel;
+    }
+
+    /// <summary>
+    /// The level is gone, and its coming crowd with it. The soldiers' pool keeps the prewarm, or what the level needed
+    /// if more; the rest goes over the next frames, and the next big crowd grows it again over its approach. The death
+    /// puffs stay: how many fall at once depends on how the sides meet (nearly one per soldier of the smaller side in
+    /// a small battle, a fifth of the bigger one in a battle of thousands), so no reservation readies them all, and
+    /// puffs given back would be made again in the next battle's frames; the most a battle has out at once bounds them.
+    /// </summary>
+    private void ReleaseLevel()
+    {
+        reserved = 0;
+        pool?.ReleaseBeyond(prewarmCount);
     }
 
     /// <summary>A new crowd cancels what the last one still had pending (its retarget, its cheering).</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using KivMonoLib;
+using KivMonoLib.Pool;
 using TallyRun.Game.Runner.Camera;
 using TallyRun.Game.Runner.Crowd;
 using TallyRun.Game.Runner.Ending;
@@ -66,6 +68,44 @@ public class SoilderBossTests
         Assert.Equal(2000 - boss.Health, runnerCrowd.Crowd.MemberCount);
         Assert.Equal(2000 - boss.Health, runnerCrowd.Soilders.Count(s => s.IsActive));
     }
+
+    [Fact]
+    public void AfterABigCrowdAndALevelThatNeedsNoneTheSoldierPoolsAndTheRegistryAreAsAtStartUp()
+    {
+        using var end = new EndingRun(level: 3);
+        Soilder_Pool_SO soldiers = end.Run.Game.Asset<Soilder_Pool_SO>("assets/runner/pools/soilder_player");
+        Soilder_Pool_SO bossSoldiers = end.Run.Game.Asset<Soilder_Pool_SO>("assets/runner/pools/soilder_boss");
+        end.Frames(SettleFrames);
+        // The digit pools keep what the widest number asked for (1000 here), the death puffs what the battle had out at
+        // once; the soldiers' pools give theirs back, and the registry its entries of them.
+        (int, int, int) Held() => (soldiers.Count, bossSoldiers.Count, CacheComponentManager.Ins.Count);
+        var startUp = Held();
+
+        end.Start(1000);
+        end.Until(() => end.Wins + end.Losses > 0, limit: 2400);
+        end.Frames(60);
+        Assert.Equal((1, 0), (end.Wins, end.Losses));
+        Assert.True(soldiers.Count + RunnerCrowd(end).SoilderCount >= 1000, "the pool did not grow for the big crowd");
+
+        // A replay of the big level would need them again: they stay through the next level, and go once it is gone
+        // without having needed them, a bounded number a frame.
+        end.Run.Game.Levels.Reset();
+        end.Frames(SettleFrames);
+        Assert.True(soldiers.Count >= 1000, $"the pool gave back what the level just played needed ({soldiers.Count} rest)");
+        end.Run.Game.Levels.Reset();
+        int resting = soldiers.Count;
+        for (int i = 0; i < SettleFrames; i++)
+        {
+            end.Frames(1);
+            Assert.InRange(resting - soldiers.Count, 0, PoolHelper.ReleasePerFrame);
+            resting = soldiers.Count;
+        }
+
+        Assert.Equal(startUp, Held());
+    }
+
+    // Time for a level's start and for the pools to grow to or give back down to their size.
+    private const int SettleFrames = 60;
 
     [Fact]
     public void ARunnerArrivingWith150AgainstABossOf200LosesAnd50BossSoldiersStand()
