@@ -77,6 +77,9 @@ public abstract class Tween
 
     internal TweenManager Manager { get; }
 
+    /// <summary>The tween update (of <see cref="TweenManager.CurrentUpdate"/>) during which it was replayed: it waits for the next one.</summary>
+    internal int HeldUntilUpdate { get; private set; } = -1;
+
     internal bool Playing { get; set; } = true;
 
     internal bool IsKilled => killed;
@@ -128,15 +131,17 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Plays the tween again as though it had just been made: the delay is waited again and the start value is read
-    /// afresh when it starts, so a pooled object can keep one tween (made with auto-kill off) for every activation
-    /// instead of making a new one. A killed tween stays dead. Sequences replay with <see cref="Restart"/>.
+    /// Plays the tween again as though it had just been made: the delay is waited again, the start value is read
+    /// afresh when it starts, and a replay from a tween callback runs from the next frame, as a tween made there
+    /// would. So a pooled object can keep one tween (made with auto-kill off) for every activation instead of making
+    /// a new one. A killed tween stays dead. Sequences replay with <see cref="Restart"/>.
     /// </summary>
     public void Replay()
     {
         EnsureTopLevel();
         if (!CanReplay) throw new InvalidOperationException("A sequence plays again with Restart.");
         if (killed) return;
+        HeldUntilUpdate = Manager.CurrentUpdate;
         delayElapsed = 0f;
         position = 0;
         completedLoops = 0;

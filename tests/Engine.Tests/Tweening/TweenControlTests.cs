@@ -326,4 +326,26 @@ public class TweenControlTests
         Sequence sequence = f.Tweens.Sequence().AppendInterval(1f);
         Assert.Throws<InvalidOperationException>(sequence.Replay);
     }
+
+    [Fact]
+    public void AReplayFromATweenCallbackRunsFromTheNextFrameAsATweenMadeThereWould()
+    {
+        float kept = 0f, made = 0f;
+        ValueTween<float>? keptTween = null;
+        f.Tweens.To(() => 0f, _ => { }, 1f, 0.25f).OnComplete(() =>
+        {
+            keptTween!.Replay();
+            f.Tweens.To(() => 0f, v => made = v, 1f, 1f);
+        });
+        // Made after the tween whose callback replays it, so that the same tween update reaches it afterwards.
+        keptTween = f.Tweens.To(() => 0f, v => kept = v, 1f, 1f).SetAutoKill(false);
+        keptTween.Pause();
+
+        f.Run(0.25f);
+        Assert.Equal(0f, kept);
+        Assert.Equal(0f, made);
+        f.Run(TweenFixture.Dt);
+        Assert.Equal(TweenFixture.Dt, kept, 5);
+        Assert.Equal(made, kept);
+    }
 }

@@ -37,10 +37,11 @@ public sealed class NumberController : Behaviour
     private Material? Mat;
     private Action? returnToPool;
 
-    // The sag over gaps: one tween kept for the model's life and replayed by every move (see MoveHeightTo).
-    private ValueTween<float>? height;
-    private Action<float>? heightStep;
-    private float heightFrom, heightTo;
+    // The move of MoveHeightTo, stepped in LateUpdate (where the frame's tweens have run) rather than by a tween, so
+    // that a digit sagging over gaps again and again makes nothing.
+    private bool heightMoving;
+    private Ease heightEase;
+    private float heightFrom, heightTo, heightElapsed, heightSeconds;
 
     public Transform SelfTF => Transform;
 
@@ -68,7 +69,7 @@ public sealed class NumberController : Behaviour
     public void Init(Transform parent, float xOffset)
     {
         SelfTF.KillTweens();
-        height?.Pause();
+        heightMoving = false;
         SelfTF.SetParent(parent, worldPositionStays: false);
         SelfTF.LocalScale = originScale;
         SelfTF.LocalPosition = new Vector3(xOffset, 0f, 0f);
@@ -77,22 +78,19 @@ public sealed class NumberController : Behaviour
     }
 
     /// <summary>
-    /// Moves the digit's local height to <paramref name="y"/> over <paramref name="seconds"/> with the default easing,
-    /// from wherever it is, stopping every other tween of its transform first; a later move or <see cref="Init(Transform, float)"/>
-    /// replaces it. Makes nothing after the first call.
+    /// Moves the digit's local height to <paramref name="y"/> over <paramref name="seconds"/> of game time with the
+    /// tweens' default easing, from wherever it is, as a tween of its height would, stopping every tween of its
+    /// transform first; a later move or <see cref="Init(Transform, float)"/> replaces it. Allocates nothing.
     /// </summary>
     public void MoveHeightTo(float y, float seconds)
     {
         SelfTF.KillTweens();
         heightFrom = SelfTF.LocalPosition.Y;
         heightTo = y;
-        if (height is { IsActive: true } kept)
-        {
-            kept.Replay(seconds);
-            return;
-        }
-        heightStep ??= StepHeight;
-        height = World.Tweens.To(NoProgress, heightStep, 1f, seconds, this).SetAutoKill(false);
+        heightElapsed = 0f;
+        heightSeconds = seconds;
+        heightEase = World.Tweens.DefaultEase;
+        heightMoving = true;
     }
 
     public void SetMaterial(Material? mat)
@@ -124,10 +122,15 @@ public sealed class NumberController : Behaviour
 
     protected override void OnEnable() => IsFalling = false;
 
-    private static float NoProgress() => 0f;
-
-    private void StepHeight(float progress) =>
-        SelfTF.LocalPosition = SelfTF.LocalPosition with { Y = heightFrom + (heightTo - heightFrom) * progress };
+    protected override void LateUpdate()
+    {
+        if (!heightMoving) return;
+        heightElapsed += World.Time.DeltaTime;
+        float t = heightSeconds > 0f ? Math.Min(heightElapsed / heightSeconds, 1f) : 1f;
+        float eased = Easing.Evaluate(heightEase, t);
+        SelfTF.LocalPosition = SelfTF.LocalPosition with { Y = heightFrom + (heightTo - heightFrom) * eased };
+        heightMoving = t < 1f;
+    }
 
     protected override void OnDestroy() => UnRegisterToUnLoadLevel();
 }

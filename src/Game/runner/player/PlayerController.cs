@@ -341,12 +341,11 @@ public sealed partial class PlayerController : Behaviour
     private void KillRunTweens()
     {
         StopPunch();
-        // The rise and the fall are kept for the next run; the flip and the landing go with their transforms' tweens.
-        jumpUpCore?.Pause();
-        jumpDownCore?.Pause();
+        jumpUpCore?.Kill();
+        jumpDownCore?.Kill();
         flipTween?.Kill();
         landingTween?.Kill();
-        flipTween = landingTween = null;
+        jumpUpCore = jumpDownCore = flipTween = landingTween = null;
         SelfTF.KillTweens();
         xGroupTF.KillTweens();
         GroupNumberController.NumberHolder.KillTweens();
