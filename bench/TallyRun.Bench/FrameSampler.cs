@@ -9,10 +9,15 @@ internal sealed class FrameSampler
     /// <summary>The frame length every scene steps with.</summary>
     public const float FrameTime = 1f / 60f;
 
-    private readonly List<double> times = new(4096);
+    private readonly List<double> times;
 
-    public FrameSampler()
+    /// <param name="expectedFrames">
+    /// Frames the scene will take: their times are kept from the start, so that a scene that prints the heap
+    /// before, during and after its frames (the endless one) does not count the sampler's own list growing.
+    /// </param>
+    public FrameSampler(int expectedFrames = 4096)
     {
+        times = new List<double>(expectedFrames);
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }

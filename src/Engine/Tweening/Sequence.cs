@@ -53,6 +53,8 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    private protected override bool CanReplay => false;
+
     private protected override void Startup()
     {
     }

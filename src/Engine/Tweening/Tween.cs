@@ -77,6 +77,9 @@ public abstract class Tween
 
     internal TweenManager Manager { get; }
 
+    /// <summary>The tween update (of <see cref="TweenManager.CurrentUpdate"/>) during which it was replayed: it waits for the next one.</summary>
+    internal int HeldUntilUpdate { get; private set; } = -1;
+
     internal bool Playing { get; set; } = true;
 
     internal bool IsKilled => killed;
@@ -125,6 +128,35 @@ public abstract class Tween
         if (!HasStarted) return;
         Render(0, 0f);
         Rewound();
+    }
+
+    /// <summary>
+    /// Plays the tween again as though it had just been made: the delay is waited again, the start value is read
+    /// afresh when it starts, and a replay from a tween callback runs from the next frame, as a tween made there
+    /// would. So a pooled object can keep one tween (made with auto-kill off) for every activation instead of making
+    /// a new one. A killed tween stays dead. Sequences replay with <see cref="Restart"/>.
+    /// </summary>
+    public void Replay()
+    {
+        EnsureTopLevel();
+        if (!CanReplay) throw new InvalidOperationException("A sequence plays again with Restart.");
+        if (killed) return;
+        HeldUntilUpdate = Manager.CurrentUpdate;
+        delayElapsed = 0f;
+        position = 0;
+        completedLoops = 0;
+        IsComplete = false;
+        HasStarted = false;
+        Playing = true;
+    }
+
+    /// <inheritdoc cref="Replay()"/>
+    /// <param name="duration">Seconds of one loop from now on.</param>
+    public void Replay(float duration)
+    {
+        if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration cannot be negative.");
+        Replay();
+        this.duration = duration;
     }
 
     /// <summary>
@@ -182,6 +214,9 @@ public abstract class Tween
     private protected virtual void OnKilled()
     {
     }
+
+    /// <summary>Whether <see cref="Replay()"/> can start this kind of tween over.</summary>
+    private protected virtual bool CanReplay => true;
 
     private protected void SetDuration(float value) => duration = value;
 

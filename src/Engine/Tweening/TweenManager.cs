@@ -16,6 +16,7 @@ public sealed class TweenManager
     private readonly List<Tween> active = new(64);
     private readonly List<Tween> pending = new();
     private bool updating;
+    private int updates;
 
     internal TweenManager(World world) => this.world = world;
 
@@ -104,17 +105,21 @@ public sealed class TweenManager
 
     internal void Register(Tween tween) => (updating ? pending : active).Add(tween);
 
+    /// <summary>The number of the tween update running now, or -1 outside one.</summary>
+    internal int CurrentUpdate => updating ? updates : -1;
+
     internal void Update(float scaledDelta, float unscaledDelta)
     {
         if (updating) return;
         updating = true;
+        updates = updates == int.MaxValue ? 0 : updates + 1;
         try
         {
             int count = active.Count;
             for (int i = 0; i < count; i++)
             {
                 Tween t = active[i];
-                if (t.IsKilled || t.Parent is not null || !t.Playing || t.IsComplete) continue;
+                if (t.IsKilled || t.Parent is not null || !t.Playing || t.IsComplete || t.HeldUntilUpdate == updates) continue;
                 try
                 {
                     t.Advance(t.IsUnscaled ? unscaledDelta : scaledDelta);

@@ -281,4 +281,71 @@ public class TweenControlTests
         Assert.Equal(200, f.Tweens.ActiveCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ReplayPlaysAKeptTweenAgainFromTheValueItFindsWithItsDelayAndANewLength()
+    {
+        Transform o = f.NewTransform();
+        int completes = 0;
+        ValueTween<Vector3> t = o.MoveTo(new Vector3(0f, 0f, 10f), 1f).SetDelay(0.25f).SetAutoKill(false).OnComplete(() => completes++);
+        f.Run(1.5f);
+        TweenFixture.Near(new Vector3(0f, 0f, 10f), o.Position);
+        Assert.True(t.IsComplete);
+
+        // Moved elsewhere while it rested: the replay starts from there, waits the delay again and runs 2 s.
+        o.Position = new Vector3(0f, 0f, 2f);
+        t.Replay(2f);
+        f.Run(0.25f);
+        TweenFixture.Near(new Vector3(0f, 0f, 2f), o.Position);
+        f.Run(1f);
+        TweenFixture.Near(new Vector3(0f, 0f, 6f), o.Position);
+        f.Run(1f);
+        TweenFixture.Near(new Vector3(0f, 0f, 10f), o.Position);
+        Assert.Equal(2, completes);
+        Assert.Equal(1, f.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ReplayLeavesAKilledTweenDeadRefusesASequenceAndAllocatesNothing()
+    {
+        ValueTween<float> kept = f.Tweens.To(() => value, v => value = v, 1f, 0.5f).SetAutoKill(false);
+        f.Run(0.25f);
+        long allocated = Allocations.FewestBytes(() =>
+        {
+            kept.Pause();
+            kept.Replay(0.5f);
+        });
+        Assert.Equal(0, allocated);
+
+        kept.Kill();
+        kept.Replay();
+        Assert.False(kept.IsActive);
+        f.Run(0.5f);
+        Assert.Equal(0, f.Tweens.ActiveCount);
+
+        Sequence sequence = f.Tweens.Sequence().AppendInterval(1f);
+        Assert.Throws<InvalidOperationException>(sequence.Replay);
+    }
+
+    [Fact]
+    public void AReplayFromATweenCallbackRunsFromTheNextFrameAsATweenMadeThereWould()
+    {
+        float kept = 0f, made = 0f;
+        ValueTween<float>? keptTween = null;
+        f.Tweens.To(() => 0f, _ => { }, 1f, 0.25f).OnComplete(() =>
+        {
+            keptTween!.Replay();
+            f.Tweens.To(() => 0f, v => made = v, 1f, 1f);
+        });
+        // Made after the tween whose callback replays it, so that the same tween update reaches it afterwards.
+        keptTween = f.Tweens.To(() => 0f, v => kept = v, 1f, 1f).SetAutoKill(false);
+        keptTween.Pause();
+
+        f.Run(0.25f);
+        Assert.Equal(0f, kept);
+        Assert.Equal(0f, made);
+        f.Run(TweenFixture.Dt);
+        Assert.Equal(TweenFixture.Dt, kept, 5);
+        Assert.Equal(made, kept);
+    }
 }

@@ -7,7 +7,10 @@ using TallyRun.Engine.Hosting;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
 using TallyRun.Game.Runner.Breaking;
+using TallyRun.Game.Runner.Ending;
+using TallyRun.Game.Runner.Generation;
 using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Numbers;
 using TallyRun.Game.Runner.Player;
 using TallyRun.Game.Screens;
 using TallyRun.Game.Services.Ads;
@@ -80,7 +83,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         // A soldier ending would turn every gain into soldiers held in reserve; the endless road has no ending.
         levelSetting.EndGameType = EndGameType.Normal;
         if (environment is not null) levelSetting.SetSkyBox(environment.SkyMat, environment.FogColor);
-        DistanceTexts.Prepare(preparedDistance);
+        PrepareLabels();
         best = EndlessBestDistance.Read(GamePlatform.Of(World).Preferences);
         UILoaddingScreen.Ins.Close();
         Replay();
@@ -146,6 +149,23 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         FirebaseManager.Ins.EL_end(distance);
         newBest = EndlessBestDistance.Offer(GamePlatform.Of(World).Preferences, distance);
         if (newBest) best = distance;
+    }
+
+    // The counter's, the blocks' and the gates' texts for every value the road can show, made before the first run.
+    private void PrepareLabels()
+    {
+        DistanceTexts.Prepare(preparedDistance);
+        RedDameController.PrepareLabels(road.HealthCap);
+        foreach (int operand in StretchLayout.AddOrTakeOperands(road.HealthCap))
+        {
+            MathWallController.PrepareLabel(MathType.Plus, operand);
+            MathWallController.PrepareLabel(MathType.Sub, operand);
+        }
+        for (int factor = 2; factor <= 3; factor++)
+        {
+            MathWallController.PrepareLabel(MathType.Mul, factor);
+            MathWallController.PrepareLabel(MathType.Devive, factor);
+        }
     }
 
     // The last run's number broke into pieces that wait for a level to unload; a new run puts them back at once.

@@ -139,6 +139,19 @@ public sealed class RedDameController : Behaviour
         else World.Destroy(SceneObject);
     }
 
+    /// <summary>
+    /// Makes the labels of 0 to <paramref name="most"/> points of both kinds of block ahead of play, so that a road
+    /// whose blocks take any points up to there (the endless one) builds no label while it is run.
+    /// </summary>
+    public static void PrepareLabels(int most)
+    {
+        for (int value = 0; value <= most; value++)
+        {
+            LabelOf(food: true, value);
+            LabelOf(food: false, value);
+        }
+    }
+
     private static string LabelOf(bool food, int value)
     {
         Dictionary<int, string> labels = food ? foodLabels ??= new() : damageLabels ??= new();

@@ -254,7 +254,26 @@ public sealed class StretchLayout
     private static float Tenth(float seconds) => MathF.Round(seconds * 10f) / 10f;
 
     /// <summary>Numbers a designer would write: fives past 20, tens past 100.</summary>
-    private int Round(long value)
+    /// <summary>
+    /// Every operand an adding or taking gate may show on a road laid for numbers up to <paramref name="healthCap"/>,
+    /// smallest first (the multiplying and dividing gates show 2 or 3), so that a road can make their labels ahead.
+    /// </summary>
+    public static IEnumerable<int> AddOrTakeOperands(int healthCap)
+    {
+        long cap = Math.Max(healthCap, 10);
+        int last = 0;
+        for (long v = 1; v <= cap; v++)
+        {
+            int shown = Round(v, cap);
+            if (shown == last) continue;
+            last = shown;
+            yield return shown;
+        }
+    }
+
+    private int Round(long value) => Round(value, cap);
+
+    private static int Round(long value, long cap)
     {
         value = Math.Clamp(value, 1, cap);
         if (value >= 100) return (int)(value / 10 * 10);

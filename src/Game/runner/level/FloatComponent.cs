@@ -16,9 +16,8 @@ public sealed class FloatComponent : TransfromTweenComponent<float>
 
     public override void OnSpawn()
     {
-        Kill();
         value = From;
-        Tween = World.Tweens.To(() => value, Step, To, Duration, this);
+        if (!ReplayKept()) Keep(World.Tweens.To(() => value, Step, To, Duration, this));
         base.OnSpawn();
     }
 

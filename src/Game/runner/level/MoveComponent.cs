@@ -8,11 +8,10 @@ public sealed class MoveComponent : TransfromTweenComponent<Vector3>
 {
     public override void OnSpawn()
     {
-        Kill();
         if (Inherit) From = IsLocal ? Transform.LocalPosition : Transform.Position;
         if (IsLocal) Transform.LocalPosition = From;
         else Transform.Position = From;
-        Tween = IsLocal ? Transform.LocalMoveTo(To, Duration) : Transform.MoveTo(To, Duration);
+        if (!ReplayKept()) Keep(IsLocal ? Transform.LocalMoveTo(To, Duration) : Transform.MoveTo(To, Duration));
         base.OnSpawn();
     }
 }

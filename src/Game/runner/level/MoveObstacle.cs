@@ -20,20 +20,27 @@ public sealed class MoveObstacle : Behaviour
         set => moveTime = value;
     }
 
+    // Kept for the next activation while it still runs between the same markers' places (always, when local).
+    private ValueTween<System.Numerics.Vector3>? crossing;
+    private System.Numerics.Vector3 crossingTo;
+    private bool crossingLocal;
+
     protected override void OnEnable()
     {
+        System.Numerics.Vector3 end = isLocal ? to.LocalPosition : to.Position;
+        if (isLocal) obs.LocalPosition = from.LocalPosition;
+        else obs.Position = from.Position;
+        if (crossing is { IsActive: true } kept && crossingLocal == isLocal && crossingTo == end)
+        {
+            kept.Replay(moveTime);
+            return;
+        }
+        crossing?.Kill();
         obs.KillTweens();
-        if (isLocal)
-        {
-            obs.LocalPosition = from.LocalPosition;
-            obs.LocalMoveTo(to.LocalPosition, moveTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        }
-        else
-        {
-            obs.Position = from.Position;
-            obs.MoveTo(to.Position, moveTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        }
+        crossing = (isLocal ? obs.LocalMoveTo(end, moveTime) : obs.MoveTo(end, moveTime)).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+        crossingTo = end;
+        crossingLocal = isLocal;
     }
 
-    protected override void OnDisable() => obs.KillTweens();
+    protected override void OnDisable() => crossing?.Pause();
 }

@@ -10,13 +10,18 @@ public sealed class RotateComponent : TransfromTweenComponent<Vector3>
 {
     public RotateMode RotateMode = RotateMode.FastBeyond360;
 
+    private RotateMode madeMode;
+
     public override void OnSpawn()
     {
-        Kill();
         if (Inherit) From = IsLocal ? Transform.LocalEulerAngles : Transform.EulerAngles;
         if (IsLocal) Transform.LocalRotation = MathUtil.Euler(From);
         else Transform.Rotation = MathUtil.Euler(From);
-        Tween = IsLocal ? Transform.LocalRotateTo(To, Duration, RotateMode) : Transform.RotateTo(To, Duration, RotateMode);
+        if (madeMode != RotateMode || !ReplayKept())
+        {
+            Keep(IsLocal ? Transform.LocalRotateTo(To, Duration, RotateMode) : Transform.RotateTo(To, Duration, RotateMode));
+            madeMode = RotateMode;
+        }
         base.OnSpawn();
     }
 }

@@ -25,34 +25,58 @@ public sealed class RotateObstacle : Behaviour
         set => timeMove = value;
     }
 
-    private Tween? tween;
-    private Action? onEndRotate;
-    private Action? turn;
+    // Made once and replayed (see Tween.Replay), so that a pooled obstacle makes nothing when it wakes.
+    private RotationTween? toTarget, toOrigin;
+    private ValueTween<float>? stay;
 
     protected override void OnEnable()
     {
         if (!isLocal) return;
-        onEndRotate ??= OnEndRotate;
-        turn ??= Turn;
+        MakeTweens();
         Transform.LocalRotation = MathUtil.Euler(originEulerAngle);
-        Transform.LocalRotateTo(targetEulerAngle, timeMove, RotateMode.FastBeyond360).SetEase(Ease.Linear).OnComplete(onEndRotate);
+        toTarget!.Replay(timeMove);
     }
 
     protected override void OnDisable()
     {
-        tween?.Kill();
-        tween = null;
-        Transform.KillTweens();
+        toTarget?.Pause();
+        toOrigin?.Pause();
+        stay?.Pause();
     }
 
-    private void OnEndRotate() => tween = World.Tweens.DelayedCall(timeStay, turn!, unscaled: true);
+    private void MakeTweens()
+    {
+        if (toTarget is not { IsActive: true }) toTarget = Swing(targetEulerAngle);
+        if (toOrigin is not { IsActive: true }) toOrigin = Swing(originEulerAngle);
+        if (stay is not { IsActive: true })
+        {
+            stay = World.Tweens.To(Nothing, Ignore, 0f, timeStay, this).SetUpdate(true).SetAutoKill(false).OnComplete(Turn);
+            stay.Pause();
+        }
+    }
+
+    private RotationTween Swing(Vector3 to)
+    {
+        RotationTween swing = Transform.LocalRotateTo(to, timeMove, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(OnEndRotate);
+        swing.Pause();
+        return swing;
+    }
+
+    private static float Nothing() => 0f;
+
+    private static void Ignore(float _) { }
+
+    private void OnEndRotate()
+    {
+        MakeTweens();
+        stay!.Replay(timeStay);
+    }
 
     // Back to the origin from the target, otherwise on to the target.
     private void Turn()
     {
-        tween = null;
+        MakeTweens();
         bool atOrigin = MathUtil.Angle(Transform.LocalRotation, MathUtil.Euler(originEulerAngle)) < 0.1f;
-        Vector3 to = atOrigin ? targetEulerAngle : originEulerAngle;
-        Transform.LocalRotateTo(to, timeMove, RotateMode.FastBeyond360).SetEase(Ease.Linear).OnComplete(onEndRotate);
+        (atOrigin ? toTarget : toOrigin)!.Replay(timeMove);
     }
 }

@@ -8,10 +8,9 @@ public sealed class ScaleComponent : TransfromTweenComponent<Vector3>
 {
     public override void OnSpawn()
     {
-        Kill();
         if (Inherit) From = Transform.LocalScale;
         Transform.LocalScale = From;
-        Tween = Transform.ScaleTo(To, Duration);
+        if (!ReplayKept()) Keep(Transform.ScaleTo(To, Duration));
         base.OnSpawn();
     }
 }

@@ -15,14 +15,24 @@ public sealed class ScaleComtroller : Behaviour
 
     private Vector3 originScale;
 
+    // Made once and replayed (see Tween.Replay), so that a pooled piece makes nothing when it wakes.
+    private ValueTween<Vector3>? grow, breathe;
+
     public void DoScale()
     {
-        Transform.KillTweens();
         Transform.LocalScale = originScale;
-        World.Tweens.Sequence()
-            .Append(Transform.ScaleTo(originScale * max, t * 0.5f))
-            .AppendCallback(Breathe)
-            .SetTarget(Transform);
+        if (grow is not { IsActive: true } || breathe is not { IsActive: true })
+        {
+            grow?.Kill();
+            breathe?.Kill();
+            Transform.KillTweens();
+            grow = Transform.ScaleTo(originScale * max, t * 0.5f).SetAutoKill(false).OnComplete(Breathe);
+            breathe = Transform.ScaleTo(originScale * min, t).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+            breathe.Pause();
+            return;
+        }
+        breathe.Pause();
+        grow.Replay();
     }
 
     protected override void Awake() => originScale = Transform.LocalScale;
@@ -34,9 +44,10 @@ public sealed class ScaleComtroller : Behaviour
 
     protected override void OnDisable()
     {
-        Transform.KillTweens();
+        grow?.Pause();
+        breathe?.Pause();
         Transform.LocalScale = originScale;
     }
 
-    private void Breathe() => Transform.ScaleTo(originScale * min, t).SetLoops(-1, LoopType.Yoyo);
+    private void Breathe() => breathe?.Replay();
 }

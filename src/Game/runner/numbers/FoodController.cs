@@ -22,6 +22,9 @@ public sealed class FoodController : Behaviour
     [ContentField] private Curve? scaleCurve = null;
 
     private NumberController?[] numberControllers = [];
+
+    // Kept digit arrays, so that re-arming the pick-up (a pooled one, on the endless road) makes none.
+    private readonly DisplayBuffers digitArrays = new();
     private Material? oldMat;
     private bool isBeEaten;
     private bool fitPending;
@@ -53,7 +56,9 @@ public sealed class FoodController : Behaviour
         numberHolder.LocalPosition = Vector3.Zero;
         float scale = (scaleCurve?.Evaluate(health) ?? 1f) * 0.95f;
         numberHolder.LocalScale = new Vector3(scale);
-        Init(SpawnSystem.Ins.GetNumberModels(health));
+        NumberController?[] digits = digitArrays.Next(SpawnSystem.CharacterCount(health), numberControllers);
+        SpawnSystem.Ins.GetNumberModels(health, digits);
+        Init(digits);
         // The trigger volume is fitted to the digits drawn; children that are still waking are fitted at Start.
         fitPending = !numberHolder.SceneObject.ActiveInHierarchy;
         if (!fitPending) MonoExtension.FitColliderToChildren(SceneObject);

@@ -35,19 +35,10 @@ public sealed class MathWallController : Behaviour
     public int Value => value;
 
     /// <summary>The label as the player reads it.</summary>
-    public string Label
-    {
-        get
-        {
-            labels ??= new Dictionary<(MathType, int), string>();
-            if (!labels.TryGetValue((mathType, value), out string? label))
-            {
-                label = Symbol(mathType) + value.ToString(CultureInfo.InvariantCulture);
-                labels.Add((mathType, value), label);
-            }
-            return label;
-        }
-    }
+    public string Label => LabelOf(mathType, value);
+
+    /// <summary>Makes the label of a gate of <paramref name="type"/> and <paramref name="operand"/> ahead of play, so that showing it later builds nothing.</summary>
+    public static void PrepareLabel(MathType type, int operand) => LabelOf(type, operand);
 
     public bool IsHitPlayer => isHitPlayer;
 
@@ -106,6 +97,17 @@ public sealed class MathWallController : Behaviour
     }
 
     protected override void OnDestroy() => CacheComponentManager.Ins.Remove(this);
+
+    private static string LabelOf(MathType type, int operand)
+    {
+        labels ??= new Dictionary<(MathType, int), string>();
+        if (!labels.TryGetValue((type, operand), out string? label))
+        {
+            label = Symbol(type) + operand.ToString(CultureInfo.InvariantCulture);
+            labels.Add((type, operand), label);
+        }
+        return label;
+    }
 
     private static string Symbol(MathType type) => type switch
     {

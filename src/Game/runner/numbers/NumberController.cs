@@ -37,6 +37,12 @@ public sealed class NumberController : Behaviour
     private Material? Mat;
     private Action? returnToPool;
 
+    // The move of MoveHeightTo, stepped in LateUpdate (where the frame's tweens have run) rather than by a tween, so
+    // that a digit sagging over gaps again and again makes nothing.
+    private bool heightMoving;
+    private Ease heightEase;
+    private float heightFrom, heightTo, heightElapsed, heightSeconds;
+
     public Transform SelfTF => Transform;
 
     /// <summary>The spacing width used for layout.</summary>
@@ -63,11 +69,28 @@ public sealed class NumberController : Behaviour
     public void Init(Transform parent, float xOffset)
     {
         SelfTF.KillTweens();
+        heightMoving = false;
         SelfTF.SetParent(parent, worldPositionStays: false);
         SelfTF.LocalScale = originScale;
         SelfTF.LocalPosition = new Vector3(xOffset, 0f, 0f);
         SelfTF.LocalRotation = MathUtil.Euler(originEulerAngles.X, originEulerAngles.Y, originEulerAngles.Z);
         IsFalling = false;
+    }
+
+    /// <summary>
+    /// Moves the digit's local height to <paramref name="y"/> over <paramref name="seconds"/> of game time with the
+    /// tweens' default easing, from wherever it is, as a tween of its height would, stopping every tween of its
+    /// transform first; a later move or <see cref="Init(Transform, float)"/> replaces it. Allocates nothing.
+    /// </summary>
+    public void MoveHeightTo(float y, float seconds)
+    {
+        SelfTF.KillTweens();
+        heightFrom = SelfTF.LocalPosition.Y;
+        heightTo = y;
+        heightElapsed = 0f;
+        heightSeconds = seconds;
+        heightEase = World.Tweens.DefaultEase;
+        heightMoving = true;
     }
 
     public void SetMaterial(Material? mat)
@@ -98,6 +121,16 @@ public sealed class NumberController : Behaviour
     }
 
     protected override void OnEnable() => IsFalling = false;
+
+    protected override void LateUpdate()
+    {
+        if (!heightMoving) return;
+        heightElapsed += World.Time.DeltaTime;
+        float t = heightSeconds > 0f ? Math.Min(heightElapsed / heightSeconds, 1f) : 1f;
+        float eased = Easing.Evaluate(heightEase, t);
+        SelfTF.LocalPosition = SelfTF.LocalPosition with { Y = heightFrom + (heightTo - heightFrom) * eased };
+        heightMoving = t < 1f;
+    }
 
     protected override void OnDestroy() => UnRegisterToUnLoadLevel();
 }

@@ -15,6 +15,14 @@ public sealed partial class PlayerController
     private VertexPath? jumpPath;
     private float offSetYToJump;
     private float offsetZToJump;
+    private float halfJumpTime;
+    private Transform? flipHolder;
+
+    // The jump's callbacks, made once per runner, and its tweens, kept (auto-kill off) and replayed by every jump
+    // until something kills them, so that a jump makes nothing.
+    private Action<float>? flipStep, riseStep, fallStep;
+    private Action? flipDone, risen, landed;
+    private Transform? flipTweenHolder;
 
     /// <summary>Seconds that a jump along a path of <paramref name="length"/> lasts.</summary>
     public static float JumpDuration(float length) => (float)Math.Pow(length / JumpLengthPerSecond, 0.67);
@@ -25,31 +33,55 @@ public sealed partial class PlayerController
         if (IsJumpUp) return;
         CurrentZSpeed = 0f;
         float duration = JumpDuration(path.Length);
-        float halfJumpTime = duration * 0.5f;
+        halfJumpTime = duration * 0.5f;
         PlayAtVolume(jumpCue, JumpVolume);
+        MakeJumpCallbacks();
 
         Transform holder = GroupNumberController.NumberHolder;
-        flipTween?.Kill();
-        flipTween = World.Tweens.To(() => 0f, v => Flip(holder, v), -360f, duration, holder).SetEase(rotateCurve)
-            .OnComplete(() =>
-            {
-                holder.LocalRotation = Quaternion.Identity;
-                holder.LocalPosition = Vector3.Zero;
-            });
+        flipHolder = holder;
+        if (flipTween is { IsActive: true } flip && flipTweenHolder == holder)
+        {
+            flip.Replay(duration);
+        }
+        else
+        {
+            flipTween?.Kill();
+            flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).SetAutoKill(false).OnComplete(flipDone);
+            flipTweenHolder = holder;
+        }
 
         IsJumpUp = true;
         jumpPath = path;
         Vector3 g = xGroupTF.Position, s = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
         offSetYToJump = g.Y - s.Y;
         offsetZToJump = g.Z - s.Z;
-        jumpUpCore = World.Tweens.To(() => 0f, t => JumpStep(t, EndOfPathInstruction.Loop, jumpUpCore), 0.5f, halfJumpTime, this).SetEase(jumpUpCurve)
-            .OnComplete(() =>
-            {
-                IsJumpUp = false;
-                IsJumpDown = true;
-                jumpDownCore = World.Tweens.To(() => 0.5f, t => JumpStep(t, EndOfPathInstruction.Stop, jumpDownCore), 1f, halfJumpTime, this).SetEase(FallDownCurve)
-                    .OnComplete(Land);
-            });
+        if (jumpUpCore is { IsActive: true } rise) rise.Replay(halfJumpTime);
+        else jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).SetAutoKill(false).OnComplete(risen);
+    }
+
+    private static float Zero() => 0f;
+
+    private static float Half() => 0.5f;
+
+    private void MakeJumpCallbacks()
+    {
+        if (flipStep is not null) return;
+        flipStep = v => Flip(flipHolder!, v);
+        flipDone = () =>
+        {
+            flipHolder!.LocalRotation = Quaternion.Identity;
+            flipHolder.LocalPosition = Vector3.Zero;
+        };
+        riseStep = t => JumpStep(t, EndOfPathInstruction.Loop, jumpUpCore);
+        fallStep = t => JumpStep(t, EndOfPathInstruction.Stop, jumpDownCore);
+        landed = Land;
+        risen = () =>
+        {
+            IsJumpUp = false;
+            IsJumpDown = true;
+            if (jumpDownCore is { IsActive: true } fall) fall.Replay(halfJumpTime);
+            else jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).SetAutoKill(false).OnComplete(landed);
+        };
     }
 
     private void Flip(Transform holder, float v)
@@ -86,10 +118,18 @@ public sealed partial class PlayerController
             fallSpeed = 2f;
             return;
         }
-        landingTween = World.Tweens.Sequence()
-            .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
-            .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
-            .SetTarget(xGroupTF);
+        if (landingTween is { IsActive: true } landing)
+        {
+            landing.Restart();
+        }
+        else
+        {
+            landingTween = World.Tweens.Sequence()
+                .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
+                .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
+                .SetTarget(xGroupTF)
+                .SetAutoKill(false);
+        }
         CurrentZSpeed = MaxXSpeed * 0.5f;
         PlayAtVolume(landingCue, LandingVolume);
     }

@@ -69,8 +69,7 @@ public sealed class PlayerMoveAction_ : StateAction
         foreach (NumberController? digit in playerController.NumberDisplay.NumberControllers)
         {
             if (!digit) continue;
-            digit!.SelfTF.KillTweens();
-            digit.SelfTF.LocalMoveYTo(0f, 0.2f);
+            digit!.MoveHeightTo(0f, 0.2f);
             digit.IsFalling = false;
         }
     }
@@ -199,14 +198,12 @@ public sealed class PlayerMoveAction_ : StateAction
             if (found && digit.IsFalling)
             {
                 digit.IsFalling = false;
-                digit.SelfTF.KillTweens();
-                digit.SelfTF.LocalMoveYTo(0f, 0.2f);
+                digit.MoveHeightTo(0f, 0.2f);
             }
             else if (!found && !digit.IsFalling)
             {
                 digit.IsFalling = true;
-                digit.SelfTF.KillTweens();
-                digit.SelfTF.LocalMoveYTo(SagDepth, 0.3f);
+                digit.MoveHeightTo(SagDepth, 0.3f);
             }
         }
     }
