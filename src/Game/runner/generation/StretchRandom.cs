@@ -11,7 +11,15 @@ internal sealed class StretchRandom(int seed)
     /// <summary>Starts the sequence again from <paramref name="seed"/>, as a new generator would.</summary>
     public void Reset(int seed) => state = Start(seed);
 
-    private static ulong Start(int seed) => (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+    // The stream starts at a mixed point of the seed: started at the scaled seed alone, the stream of seed s + 1 was
+    // the stream of seed s one draw on, so nearby seeds (an endless run's successive runs) laid out nearly alike.
+    private static ulong Start(int seed)
+    {
+        ulong z = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     private ulong Next()
     {
