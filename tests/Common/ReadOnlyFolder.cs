@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TallyRun.Tests.Shared;
+namespace TallyRun.Tests.Common;
 
 /// <summary>
 /// Makes a folder read-only for the test's lifetime, even for a user who may write anywhere: by its mode, and where

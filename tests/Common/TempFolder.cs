@@ -1,4 +1,4 @@
-namespace TallyRun.Tests.Shared;
+namespace TallyRun.Tests.Common;
 
 /// <summary>
 /// A fresh folder under the system temp folder, deleted on dispose. One source file, compiled into every test project.
