@@ -2,10 +2,10 @@
 pools of the road's pieces, the mode's template and its screen. Run from the repository root:
     python3 tools/endless_content.py
 """
-import json
 import os
 
 from ui import node, rect, stretch, image, label, icon, button, ref, asset
+import ui
 
 ROOT = os.path.join("content", "minigames", "endless")
 BASE = "minigames/endless"
@@ -34,11 +34,7 @@ ROAD = {"surfaceColor": "#7ED3CB", "stripeColor": "#B9EBE5", "edgeColor": "#1F87
 
 
 def write(rel, data):
-    path = os.path.join(ROOT, rel + ".json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w") as f:
-        json.dump(data, f, indent=2)
-        f.write("\n")
+    ui.write(os.path.join(ROOT, rel + ".json"), data)
 
 
 def own(rel):

@@ -1,5 +1,6 @@
 """Small builders for interface templates: nodes, rectangles, images, labels and buttons in the content format."""
 import json
+import os
 
 
 def node(name, *components, children=(), active=True, rotation=None):
@@ -83,6 +84,7 @@ def asset(id):
 
 
 def write(path, root):
+    os.makedirs(os.path.dirname(path) or ".", exist_ok=True)
     with open(path, "w") as f:
         json.dump(root, f, indent=2)
         f.write("\n")
