@@ -97,7 +97,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         ReturnBrokenDigits();
         started = over = false;
         distance = 0;
-        runner.Init(null);
+        runner.Init(null, rebuildStates: false);
         int seed = unchecked((World.Services.Find<HostOptions>()?.Seed ?? 0) * 31 + runs++);
         road.Begin(seed, runner.Health);
         ui.Init(best);
