@@ -157,6 +157,9 @@ public sealed class EndlessRoad : Behaviour
         {
             if (digits.Count < digitsReady) digits.Prewarm(digitsReady - digits.Count);
         }
+        // Room for the parts of every piece made so far and as many again, so that meeting a piece for the first
+        // time during a run does not grow the table.
+        parts.EnsureCapacity(2 * (Resting - roadTilePool.Count));
     }
 
     private void LayStretch()
