@@ -133,4 +133,44 @@ public class RevivableTweenTests
         Assert.False(t.IsActive);
         Assert.Equal(0, f.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void AReshakeDrawsTheSamePointsAsANewShakeAndComesBackAfterAKillWhenRevivable()
+    {
+        var made = new TweenFixture(seed: 5);
+        var kept = new TweenFixture(seed: 5);
+        Transform a = made.NewTransform(), b = kept.NewTransform();
+        a.ShakeRotation(0.5f, 30f);
+        ShakeTween shake = b.ShakeRotation(0.5f, 30f).SetRevivable();
+        made.Run(0.25f);
+        kept.Run(0.25f);
+        a.KillTweens();
+        b.KillTweens();
+
+        a.ShakeRotation(0.5f, 30f);
+        shake.Reshake();
+        for (int i = 0; i < 40; i++)
+        {
+            made.Run(TweenFixture.Dt);
+            kept.Run(TweenFixture.Dt);
+            Assert.Equal(a.LocalRotation, b.LocalRotation);
+        }
+        Assert.Equal(made.World.Random.Value, kept.World.Random.Value);
+    }
+
+    [Fact]
+    public void AKilledShakeThatIsNotRevivableStaysDeadAndDrawsNothing()
+    {
+        var reference = new TweenFixture();
+        reference.NewTransform().ShakeRotation(0.5f, 30f);
+        Transform o = f.NewTransform();
+        ShakeTween shake = o.ShakeRotation(0.5f, 30f);
+        shake.Kill();
+
+        shake.Reshake();
+        f.Run(0.25f);
+        Assert.Equal(Quaternion.Identity, o.LocalRotation);
+        Assert.False(shake.IsActive);
+        Assert.Equal(reference.World.Random.Value, f.World.Random.Value);
+    }
 }

@@ -157,9 +157,19 @@ public sealed class EndlessRoad : Behaviour
         {
             if (digits.Count < digitsReady) digits.Prewarm(digitsReady - digits.Count);
         }
-        // Room for the parts of every piece made so far and as many again, so that meeting a piece for the first
-        // time during a run does not grow the table.
-        parts.EnsureCapacity(2 * (Resting - roadTilePool.Count));
+        // Every member resting in the pools (under one holder per pool) has its parts found now, under the mode's
+        // start, rather than when a run first meets it; the table keeps room for as many again.
+        parts.EnsureCapacity(2 * Resting);
+        foreach (Transform holder in resting.Children)
+        {
+            foreach (Transform member in holder.Children)
+            {
+                if (parts.ContainsKey(member)) continue;
+                var found = new EndlessPieceParts(member);
+                found.Prepare(healthCap);
+                parts.Add(member, found);
+            }
+        }
     }
 
     private void LayStretch()
@@ -181,6 +191,7 @@ public sealed class EndlessRoad : Behaviour
         if (!parts.TryGetValue(piece, out EndlessPieceParts? found))
         {
             found = new EndlessPieceParts(piece);
+            found.Prepare(healthCap);
             parts.Add(piece, found);
         }
         found.Arm(piece, planned);

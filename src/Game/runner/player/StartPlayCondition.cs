@@ -42,18 +42,17 @@ public sealed class StartPlayCondition : Condition
     public override void OnStateExit()
     {
         OriginSO.PlayGame.OnEventRaised -= onStartPlay;
-        PlayerController p = playerController;
-        p.CurrentZSpeed = 0f;
-        if (acceleration is not null)
-        {
-            acceleration.Replay();
-            return;
-        }
-        acceleration = p.World.Tweens.To(() => p.CurrentZSpeed, v => p.CurrentZSpeed = v, p.MaxZSpeed, AccelerationTime, p)
-            .From(0f).SetEase(Ease.OutQuad).SetRevivable();
+        playerController.CurrentZSpeed = 0f;
+        if (acceleration is not null) acceleration.Replay();
+        else acceleration = MakeAcceleration(playerController);
     }
 
     public void OnStartPlay() => play = true;
+
+    // Apart from OnStateExit, whose every call would otherwise make the closure over the runner.
+    private static ValueTween<float> MakeAcceleration(PlayerController p) =>
+        p.World.Tweens.To(() => p.CurrentZSpeed, v => p.CurrentZSpeed = v, p.MaxZSpeed, AccelerationTime, p)
+            .From(0f).SetEase(Ease.OutQuad).SetRevivable();
 
     protected override bool Statement() => play;
 }
