@@ -87,6 +87,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         levelSetting.EndGameType = EndGameType.Normal;
         if (environment is not null) levelSetting.SetSkyBox(environment.SkyMat, environment.FogColor);
         PrepareLabels();
+        runner.PrepareLossEffects();
         best = EndlessBestDistance.Read(GamePlatform.Of(World).Preferences);
         UILoaddingScreen.Ins.Close();
         Replay();

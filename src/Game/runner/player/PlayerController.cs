@@ -157,6 +157,9 @@ public sealed partial class PlayerController : Behaviour
 
     public TrailRenderer? Trail => trailRenderer;
 
+    /// <summary>The pool of the shards a loss throws (each hit, each contact step of a damage block).</summary>
+    public ParticlePoolSO? LossEffectPool => beEatParticlePool;
+
     /// <summary>The runner's own soldier crowd, which its number becomes at a battle boss.</summary>
     public SoilderOwnerController? Crowd => SoilderOwnerController;
 

@@ -1,4 +1,7 @@
 using KivMonoLib.StateMachine;
+using TallyRun.Engine.Core;
+using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Player;
 
 namespace TallyRun.Game.Tests.Minigames.Endless;
 
@@ -67,5 +70,36 @@ public class EndlessSteadyTests
         Assert.Same(dying, machine.CurrentState);
         Assert.Same(best, run.Screen.ResultBestText);
         Assert.Same(best, run.Screen.BestText);
+    }
+
+    [Fact]
+    public void TheLongestPushThroughTwoBlocksTakesItsLossShardsFromThoseMadeAtTheModesStart()
+    {
+        using var run = new EndlessFixture();
+        run.Frame(2);
+        int Shards() => run.World.Objects.Count(o => o.IsAlive && o.GetComponent<ParticleController>() is not null && o.Name.StartsWith("Loss shards", StringComparison.Ordinal));
+        int made = Shards();
+        Assert.True(made > 0);
+        run.Tap();
+        run.Frame(30);
+
+        // Two blocks side by side, pushed through for two seconds: a loss each contact step from each.
+        run.Runner.Health = run.Road.HealthCap;
+        run.World.CreateObject("push").AddComponent<TwoBlockPush>().Runner = run.Runner;
+        run.Frame(120);
+
+        Assert.False(run.Runner.IsDied);
+        Assert.Equal(made, Shards());
+    }
+
+    private sealed class TwoBlockPush : Behaviour
+    {
+        public PlayerController Runner { get; set; } = null!;
+
+        protected override void FixedUpdate()
+        {
+            Runner.BeAttack(1, false);
+            Runner.BeAttack(1, false);
+        }
     }
 }
