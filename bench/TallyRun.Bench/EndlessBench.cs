@@ -8,12 +8,13 @@ namespace TallyRun.Bench;
 
 /// <summary>
 /// Ten minutes of the endless run, headless: the game booted, the run entered through the mini-game switch and
-/// played by the built-in player (a run that ends is played again from its result panel). Warmed over
-/// <see cref="WarmupRuns"/> whole runs, so that the pools (road pieces, digits, the loss shards that every push into a
-/// damage block throws) have grown to what a run needs at once, and until the runtime stops compiling; then 36,000
-/// frames are measured, the frames of steady running also apart from those of run ends and replays; the managed heap
-/// after a full collection is printed before and after them and halfway, with the distance run, so that a road that
-/// kept anything would show.
+/// played by the built-in player (a run that ends is played again from its result panel). The mode fills its pools
+/// (road pieces, the loss shards that every push into a damage block throws) at its start; warmed over
+/// <see cref="WarmupRuns"/> whole runs, so that most pooled pieces have been used once, and until the runtime stops
+/// compiling; then 36,000 frames are measured, the frames of steady running also apart from those of run ends and
+/// replays; the managed heap after a full collection is printed before and after them and halfway, with the distance
+/// run, so that a road that kept anything would show. The game boots as a development build, which sends no
+/// analytics: a run end's analytics line is not in these figures.
 /// </summary>
 public static class EndlessBench
 {
@@ -21,7 +22,7 @@ public static class EndlessBench
 
     private const int FrameLimit = 6000;
 
-    // The first runs still add a member to a pool here and there (pool growth, not steady work).
+    // The first use of a pooled piece still makes a little (its box, its first label): not steady work.
     private const int WarmupRuns = 3;
     private const int WarmupRunFrames = 60 * 60 * 20;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace TallyRun.Engine.Storage;
 
@@ -14,17 +15,32 @@ public static class AtomicFile
 
     public static string TempPathFor(string path) => path + TempSuffix;
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(new Target(path), bytes);
+
+    /// <summary>
+    /// Writes to a target whose temporary file and folder were worked out once, so that a file saved again and again
+    /// allocates only what the file system calls make (the handle, the rename).
+    /// </summary>
+    public static void WriteAllBytes(Target target, ReadOnlySpan<byte> bytes)
     {
-        string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (SafeFileHandle file = File.OpenHandle(target.TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(file, bytes, 0);
+            RandomAccess.FlushToDisk(file);
         }
-        File.Move(temp, path, overwrite: true);
-        DirectorySync.TrySync(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.Move(target.TempPath, target.Path, overwrite: true);
+        DirectorySync.TrySync(target.Folder);
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>A file written atomically: its path, its temporary file and the folder they are in.</summary>
+    public sealed class Target(string path)
+    {
+        public string Path { get; } = path;
+
+        public string TempPath { get; } = TempPathFor(path);
+
+        public string Folder { get; } = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -16,34 +17,42 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(Dictionary<string, PreferenceValue> values)
+    /// <summary>Writes the text form into a caller's buffer with a kept writer and key list, so that saving again and again makes nothing.</summary>
+    internal sealed class Writer
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        private readonly List<string> keys = new();
+        private Utf8JsonWriter? writer;
+
+        /// <summary>Replaces what <paramref name="into"/> holds with the text form of <paramref name="values"/>.</summary>
+        public void Write(Dictionary<string, PreferenceValue> values, ArrayBufferWriter<byte> into)
         {
-            writer.WriteStartObject();
+            keys.Clear();
+            foreach (string key in values.Keys) keys.Add(key);
+            keys.Sort(StringComparer.Ordinal);
+            into.ResetWrittenCount();
+            Utf8JsonWriter w = writer ??= new Utf8JsonWriter(into, WriterOptions);
+            w.Reset(into);
+            w.WriteStartObject();
             foreach (string key in keys)
             {
                 PreferenceValue v = values[key];
-                writer.WritePropertyName(key);
+                w.WritePropertyName(key);
                 switch (v.Kind)
                 {
                     case PreferenceKind.String:
-                        writer.WriteStringValue(v.Text);
+                        w.WriteStringValue(v.Text);
                         break;
                     case PreferenceKind.Int:
-                        writer.WriteNumberValue(v.Int);
+                        w.WriteNumberValue(v.Int);
                         break;
                     default:
-                        writer.WriteRawValue(FloatText(v.Float));
+                        WriteFloat(w, v.Float);
                         break;
                 }
             }
-            writer.WriteEndObject();
+            w.WriteEndObject();
+            w.Flush();
         }
-        return buffer.ToArray();
     }
 
     /// <summary>Parses a whole file; false with a reason when it is not one object of strings and numbers.</summary>
@@ -104,9 +113,16 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static string FloatText(float f)
+    // Always with a fraction or an exponent ("5.0", "0.1", "1E+20"), so that it reads back as a float.
+    private static void WriteFloat(Utf8JsonWriter w, float f)
     {
-        string text = f.ToString("R", CultureInfo.InvariantCulture);
-        return text.IndexOfAny(['.', 'E', 'e']) < 0 ? text + ".0" : text;
+        Span<byte> text = stackalloc byte[48];
+        if (!f.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture)) throw new InvalidOperationException($"A float could not be written: {f}.");
+        if (text[..length].IndexOfAny(".Ee"u8) < 0)
+        {
+            ".0"u8.CopyTo(text[length..]);
+            length += 2;
+        }
+        w.WriteRawValue(text[..length]);
     }
 }

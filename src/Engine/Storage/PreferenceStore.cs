@@ -1,3 +1,4 @@
+using System.Buffers;
 using TallyRun.Engine.Core;
 
 namespace TallyRun.Engine.Storage;
@@ -11,6 +12,8 @@ namespace TallyRun.Engine.Storage;
 /// (a read-only folder), is left untouched: the store starts from the backup or empty with one log line and refuses
 /// to save over that file for its lifetime. A temporary file left by an interrupted write is discarded where it can be.
 /// Failures to write or clean up are logged (a run of failed saves once) and never thrown. Used from the main thread only.
+/// A save writes the text into one of two kept buffers (the other holds the last good file, for the backup), so that
+/// saving again and again allocates only what the file system calls make.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,8 +22,13 @@ public sealed class PreferenceStore
     public const string SetAsideInfix = ".bad-";
 
     private readonly Log log;
+    private readonly AtomicFile.Target file;
+    private readonly AtomicFile.Target backup;
+    private readonly PreferenceFile.Writer writer = new();
     private Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
-    private byte[]? committed;
+    private ArrayBufferWriter<byte> next = new();
+    private ArrayBufferWriter<byte>? spare;
+    private ReadOnlyMemory<byte>? committed;
     private bool dirty;
     private string? unreadable;
     private bool refusalLogged;
@@ -30,6 +38,8 @@ public sealed class PreferenceStore
     {
         this.log = log ?? new Log();
         FilePath = folder.GetPath(FileName);
+        file = new AtomicFile.Target(FilePath);
+        backup = new AtomicFile.Target(BackupPath);
         Open();
     }
 
@@ -95,11 +105,11 @@ public sealed class PreferenceStore
             refusalLogged = true;
             return false;
         }
-        byte[] bytes = PreferenceFile.Serialize(values);
+        writer.Write(values, next);
         try
         {
-            if (committed is not null) AtomicFile.WriteAllBytes(BackupPath, committed);
-            AtomicFile.WriteAllBytes(FilePath, bytes);
+            if (committed is { } good) AtomicFile.WriteAllBytes(backup, good.Span);
+            AtomicFile.WriteAllBytes(file, next.WrittenSpan);
         }
         catch (Exception e) when (IsFileFault(e))
         {
@@ -108,7 +118,9 @@ public sealed class PreferenceStore
             saveFailureLogged = true;
             return false;
         }
-        committed = bytes;
+        // The buffer just written holds the good file now; the next save writes into the other one.
+        committed = next.WrittenMemory;
+        (next, spare) = (spare ?? new ArrayBufferWriter<byte>(next.Capacity), next);
         dirty = false;
         saveFailureLogged = false;
         return true;

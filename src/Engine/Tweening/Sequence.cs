@@ -90,6 +90,14 @@ public sealed class Sequence : Tween
         foreach (Entry e in entries) e.Tween?.KillQuietly();
     }
 
+    private protected override void OnRevived()
+    {
+        foreach (Entry e in entries)
+        {
+            if (e.Tween is { } tween) ReviveNested(tween);
+        }
+    }
+
     private Sequence Place(float time, Tween tween)
     {
         EnsureNotStarted();

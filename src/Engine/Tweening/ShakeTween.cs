@@ -7,12 +7,16 @@ namespace TallyRun.Engine.Tweening;
 /// Shakes a transform's position, rotation or scale around the value it had when the shake started, and puts it back
 /// exactly at the end. The shake visits <c>vibrato</c> random points per second; each points away from the last one,
 /// turned by up to <c>randomness</c> degrees, scaled per axis by the strength and, when fading out, shrinking to zero.
-/// The points are drawn from the world's random source when the shake is created. Runs at an even pace (linear ease)
-/// unless given another easing.
+/// The points are drawn from the world's random source when the shake is created (and again by <see cref="Reshake"/>).
+/// Runs at an even pace (linear ease) unless given another easing.
 /// </summary>
 public sealed class ShakeTween : Tween
 {
     private readonly Vector3[] points;
+    private readonly RandomSource random;
+    private readonly Vector3 strength;
+    private readonly float randomness;
+    private readonly bool fadeOut;
     private TransformOffset offset;
 
     internal ShakeTween(Transform transform, OffsetChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
@@ -20,7 +24,23 @@ public sealed class ShakeTween : Tween
     {
         offset = new TransformOffset(transform, channel);
         Target = transform;
-        points = MakePoints(transform.SceneObject.World.Random, duration, strength, vibrato, randomness, fadeOut);
+        random = transform.SceneObject.World.Random;
+        this.strength = strength;
+        this.randomness = randomness;
+        this.fadeOut = fadeOut;
+        points = MakePoints(random, duration, strength, vibrato, randomness, fadeOut);
+    }
+
+    /// <summary>
+    /// Shakes again as a new shake with the same settings would: its points drawn anew from the world's random source
+    /// (the same draws as making one), the value to shake around read afresh when it starts (see <see cref="Tween.Replay()"/>).
+    /// A killed shake that is not revivable stays dead and draws nothing.
+    /// </summary>
+    public void Reshake()
+    {
+        if (!IsActive && !IsRevivable) return;
+        ShakePath.Fill(points, random, strength, randomness, fadeOut);
+        Replay();
     }
 
     private protected override void Startup() => offset.Capture();

@@ -7,7 +7,9 @@ namespace TallyRun.Engine.Tweening;
 /// captures its start value when it starts, then runs its loops; each loop maps elapsed time through its easing and
 /// applies the result. When the last loop ends it completes (OnComplete) and, unless told otherwise, is killed (OnKill).
 /// Settings are chained through the extension methods of <see cref="TweenSettings"/>; a tween added to a
-/// <see cref="Sequence"/> is driven by that sequence and cannot be controlled on its own.
+/// <see cref="Sequence"/> is driven by that sequence and cannot be controlled on its own. A killed tween stays dead,
+/// unless it was made revivable (<see cref="TweenSettings.SetRevivable"/>): then its owner may play it again with
+/// <see cref="Replay()"/> or <see cref="Restart"/>, which bring it back as a new run.
 /// </summary>
 public abstract class Tween
 {
@@ -56,8 +58,15 @@ public abstract class Tween
     /// <summary>Killed as soon as it completes (the default); otherwise it stays and can be restarted.</summary>
     public bool AutoKill { get; internal set; } = true;
 
-    /// <summary>False once killed.</summary>
+    /// <summary>False once killed (until a revivable tween is played again).</summary>
     public bool IsActive => !killed;
+
+    /// <summary>
+    /// A kill stops it as it stops any tween (nothing of the run it was in fires again, it counts as active no more and
+    /// no kill by target finds it), but <see cref="Replay()"/> or <see cref="Restart"/> afterwards brings it back. For a
+    /// tween that one owner keeps and plays again across the kills of a reset, so that no new tween is made each time.
+    /// </summary>
+    public bool IsRevivable { get; private set; }
 
     /// <summary>Advancing with time (not paused, not complete, not killed).</summary>
     public bool IsPlaying => !killed && Playing && !IsComplete;
@@ -83,6 +92,9 @@ public abstract class Tween
     internal bool Playing { get; set; } = true;
 
     internal bool IsKilled => killed;
+
+    /// <summary>In the manager's lists: set when registered, cleared when the manager drops it.</summary>
+    internal bool IsListed { get; set; }
 
     internal Action? StartCallback { get; set; }
 
@@ -115,11 +127,14 @@ public abstract class Tween
         Playing = false;
     }
 
-    /// <summary>Goes back to the start value and plays again, waiting the delay again when <paramref name="includeDelay"/>.</summary>
+    /// <summary>
+    /// Goes back to the start value and plays again, waiting the delay again when <paramref name="includeDelay"/>. A
+    /// killed tween stays dead unless it is revivable.
+    /// </summary>
     public void Restart(bool includeDelay = true)
     {
         EnsureTopLevel();
-        if (killed) return;
+        if (killed && !Revive()) return;
         delayElapsed = includeDelay ? 0f : delay;
         position = 0;
         completedLoops = 0;
@@ -134,13 +149,13 @@ public abstract class Tween
     /// Plays the tween again as though it had just been made: the delay is waited again, the start value is read
     /// afresh when it starts, and a replay from a tween callback runs from the next frame, as a tween made there
     /// would. So a pooled object can keep one tween (made with auto-kill off) for every activation instead of making
-    /// a new one. A killed tween stays dead. Sequences replay with <see cref="Restart"/>.
+    /// a new one. A killed tween stays dead unless it is revivable. Sequences replay with <see cref="Restart"/>.
     /// </summary>
     public void Replay()
     {
         EnsureTopLevel();
         if (!CanReplay) throw new InvalidOperationException("A sequence plays again with Restart.");
-        if (killed) return;
+        if (killed && !Revive()) return;
         HeldUntilUpdate = Manager.CurrentUpdate;
         delayElapsed = 0f;
         position = 0;
@@ -215,6 +230,11 @@ public abstract class Tween
     {
     }
 
+    /// <summary>A killed revivable tween is alive again (a sequence brings back the tweens placed in it).</summary>
+    private protected virtual void OnRevived()
+    {
+    }
+
     /// <summary>Whether <see cref="Replay()"/> can start this kind of tween over.</summary>
     private protected virtual bool CanReplay => true;
 
@@ -232,6 +252,12 @@ public abstract class Tween
     {
         EnsureNotNested();
         delay = NoneBelowZero(seconds);
+    }
+
+    internal void ConfigureRevivable()
+    {
+        EnsureNotNested();
+        IsRevivable = true;
     }
 
     internal void ConfigureLoops(int count, LoopType type)
@@ -345,6 +371,26 @@ public abstract class Tween
         if (EaseCurve is not { } curve) return Easing.Evaluate(Ease, t, Overshoot);
         float t0 = curve.FirstTime, t1 = curve.LastTime;
         return curve.Evaluate(t0 + (t1 - t0) * Math.Clamp(t, 0f, 1f));
+    }
+
+    /// <summary>
+    /// Brings a killed revivable tween back to life in its manager, waiting for the next tween update when revived from
+    /// a tween callback; the caller then rewinds it. False for a tween that is not revivable.
+    /// </summary>
+    private bool Revive()
+    {
+        if (!IsRevivable) return false;
+        killed = false;
+        OnRevived();
+        if (!IsListed) Manager.Register(this);
+        return true;
+    }
+
+    /// <summary>A tween placed in a revivable sequence comes back with it.</summary>
+    private protected static void ReviveNested(Tween tween)
+    {
+        tween.killed = false;
+        tween.OnRevived();
     }
 
     private void MarkKilled()

@@ -103,7 +103,11 @@ public sealed class TweenManager
         return false;
     }
 
-    internal void Register(Tween tween) => (updating ? pending : active).Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.IsListed = true;
+        (updating ? pending : active).Add(tween);
+    }
 
     /// <summary>The number of the tween update running now, or -1 outside one.</summary>
     internal int CurrentUpdate => updating ? updates : -1;
@@ -183,9 +187,12 @@ public sealed class TweenManager
 
     private static bool Keep(Tween t)
     {
-        if (t.IsKilled || t.Parent is not null) return false;
-        if (TweenTargets.IsAlive(t.Target)) return true;
-        t.KillQuietly();
+        if (!t.IsKilled && t.Parent is null)
+        {
+            if (TweenTargets.IsAlive(t.Target)) return true;
+            t.KillQuietly();
+        }
+        t.IsListed = false;
         return false;
     }
 }

@@ -60,6 +60,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Lets the tween's owner play it again after a kill (<see cref="Tween.IsRevivable"/>); set before it is placed in a sequence.</summary>
+    public static T SetRevivable<T>(this T tween) where T : Tween
+    {
+        tween.ConfigureRevivable();
+        return tween;
+    }
+
     /// <summary>Runs when the tween starts, after its delay, before its first value is applied.</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {

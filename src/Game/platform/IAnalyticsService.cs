@@ -22,6 +22,7 @@ public interface IAnalyticsService
     /// <summary>Makes the service log what it does in detail.</summary>
     void SetLogLevelDebug();
 
+    /// <summary>Sends an event; <paramref name="parameters"/> are read during the call only, so a caller may reuse the list.</summary>
     void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
 
     void SetUserProperty(string name, string value);

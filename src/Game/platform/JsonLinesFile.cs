@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
 
@@ -10,9 +11,10 @@ namespace TallyRun.Game.Platform;
 /// <summary>
 /// A file in the data folder that grows by one JSON object a line, each beginning with the local time of writing
 /// as ISO 8601 text under "time". A line that cannot be written is dropped; a run of such failures (a read-only
-/// folder) is logged once, at its first line. Main thread only.
+/// folder) is logged once, at its first line. Main thread only. A line is built in a kept buffer by a kept writer,
+/// so that appending one allocates no more than opening the file does.
 /// </summary>
-[SuppressMessage("Design", "CA1001", Justification = "The buffer is a MemoryStream, which holds nothing to release.")]
+[SuppressMessage("Design", "CA1001", Justification = "The buffer is a MemoryStream and the writer writes only into it: neither holds anything to release.")]
 public sealed class JsonLinesFile
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -20,6 +22,7 @@ public sealed class JsonLinesFile
     private readonly IClock clock;
     private readonly Log log;
     private readonly MemoryStream buffer = new();
+    private Utf8JsonWriter? writer;
     private bool failureLogged;
 
     public JsonLinesFile(DataFolder folder, string fileName, IClock clock, Log log)
@@ -32,21 +35,30 @@ public sealed class JsonLinesFile
     public string Path { get; }
 
     /// <summary>Appends one line: the time, then what <paramref name="writeFields"/> writes inside the object.</summary>
-    public void Append(Action<Utf8JsonWriter> writeFields)
+    public void Append(Action<Utf8JsonWriter> writeFields) => Append(writeFields, static (w, write) => write(w));
+
+    /// <summary>
+    /// Appends one line: the time, then what <paramref name="writeFields"/> writes inside the object from
+    /// <paramref name="state"/> (a static callback and a state make no closure).
+    /// </summary>
+    public void Append<TState>(TState state, Action<Utf8JsonWriter, TState> writeFields)
     {
         buffer.SetLength(0);
-        using (var writer = new Utf8JsonWriter(buffer, Options))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", new DateTimeOffset(clock.Now).ToString("o", CultureInfo.InvariantCulture));
-            writeFields(writer);
-            writer.WriteEndObject();
-        }
+        Utf8JsonWriter w = writer ??= new Utf8JsonWriter(buffer, Options);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[40];
+        if (!new DateTimeOffset(clock.Now).TryFormat(time, out int length, "o", CultureInfo.InvariantCulture)) length = 0;
+        w.WriteString("time", time[..length]);
+        writeFields(w, state);
+        w.WriteEndObject();
+        w.Flush();
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            // A bare handle and one positioned write: the least the file API makes for an append.
+            using SafeFileHandle file = File.OpenHandle(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            RandomAccess.Write(file, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length), RandomAccess.GetLength(file));
             failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,7 +7,8 @@ namespace TallyRun.Game.Screens;
 
 /// <summary>
 /// Pops a panel in whenever it is activated: from <see cref="beginPopUpScaleFactor"/> of its rest scale up past it to
-/// <see cref="endPopUpScaleFactor"/>, then back to rest with an out-circ ease, on unscaled time.
+/// <see cref="endPopUpScaleFactor"/>, then back to rest with an out-circ ease, on unscaled time. The pop is one
+/// sequence, made with the first and revived by every later one.
 /// </summary>
 public sealed class PopUpController : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class PopUpController : Behaviour
     [ContentField] private bool playOnEnable = true;
 
     private Vector3 originLocalScale = Vector3.One;
+    private Sequence? pop;
 
     public float ScaleUpTime => scaleUpTime;
 
@@ -27,11 +29,18 @@ public sealed class PopUpController : Behaviour
     {
         Transform.CompleteTweens();
         Transform.LocalScale = originLocalScale * beginPopUpScaleFactor;
-        World.Tweens.Sequence()
+        if (pop is not null)
+        {
+            pop.Restart();
+            return;
+        }
+        // Its steps start from the same scales every time (the one set above, then the peak), so replaying it is the same pop.
+        pop = World.Tweens.Sequence()
             .Append(Transform.ScaleTo(originLocalScale * endPopUpScaleFactor, scaleUpTime))
             .Append(Transform.ScaleTo(originLocalScale, scaleDownTime).SetEase(Ease.OutCirc))
             .SetTarget(Transform)
-            .SetUpdate(unscaled: true);
+            .SetUpdate(unscaled: true)
+            .SetRevivable();
     }
 
     protected override void Awake()

@@ -19,6 +19,33 @@ public class PreferenceStoreTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
+    public void SavingAChangedStoreAllocatesOnlyWhatTheFileSystemCallsMake()
+    {
+        PreferenceStore store = Open();
+        store.SetString("Data", "{\"LevelIndex\":3,\"Coins\":120,\"Skins\":[1,2,3]}" + new string('x', 3000));
+        store.SetFloat("Volume", 0.8f);
+        store.SetInt("Best", 1);
+        Assert.True(store.Save());
+        store.SetInt("Best", 2);
+        Assert.True(store.Save());
+
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            store.SetInt("Best", 10 + pass);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(store.Save());
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(12, Open().GetInt("Best"));
+        Assert.Equal(11, JsonDocument.Parse(File.ReadAllBytes(Backup)).RootElement.GetProperty("Best").GetInt32());
+        // Two atomic writes (the backup and the file): a handle each and the renames, 192 bytes on .NET 10; the text
+        // of the store, a stream, its buffer or a new writer would be kilobytes.
+        Assert.True(fewest <= 256, $"a save allocated {fewest} bytes");
+    }
+
+    [Fact]
     public void ValuesSurviveASaveAndKeepTheirTypes()
     {
         PreferenceStore store = Open();

@@ -151,6 +151,41 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void RestartInALaterStateExitsItAndEntersTheInitialStateOfTheObjectsAlreadyBuilt()
+    {
+        FlagConditionSO go = f.Condition("go", true);
+        StateSO a = f.State("a"), b = f.State("b");
+        StateMachine machine = f.Machine(Table(Row(a, b, Use(go))));
+        f.Frame();
+        State later = machine.CurrentState!;
+        f.Take();
+
+        machine.Restart();
+        Assert.Equal(["exit b", "enter go", "enter a"], f.Take());
+        Assert.Same(a, machine.CurrentState!.OriginSO);
+        f.Frame();
+        Assert.Same(later, machine.CurrentState);
+        Assert.Equal(["test go", "exit go", "exit a", "enter b", "update b"], f.Take());
+    }
+
+    [Fact]
+    public void RestartAfterTheTableChangedBuildsTheNewTable()
+    {
+        FlagConditionSO go = f.Condition("go", true);
+        StateSO a = f.State("a"), b = f.State("b"), c = f.State("c");
+        StateMachine machine = f.Machine(Table(Row(a, b, Use(go))));
+        f.Frame();
+        f.Take();
+
+        machine.TransitionTable = Table(Row(c, a, Use(go)));
+        machine.Restart();
+        Assert.Same(c, machine.CurrentState!.OriginSO);
+        Assert.Contains("awake c", f.Take());
+        machine.Restart();
+        Assert.DoesNotContain(f.Take(), line => line.StartsWith("awake", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ResetBeforeTheFirstFrameLetsTheFirstFrameEnterTheNewInitialStateOnce()
     {
         FlagConditionSO go = f.Condition("go");

@@ -204,6 +204,27 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void AnEventLineIsAppendedWithNoMoreAllocatedThanTheFileHandleTheAppendOpens()
+    {
+        var data = new DataFolder(folder.Path);
+        var analytics = new DesktopAnalytics(new ServiceTimers(), new JsonLinesFile(data, DesktopAnalytics.FileName, new SystemClock(), log), log, 0.1);
+        AnalyticsParameter[] end = [AnalyticsParameter.Of("distance", 1234L)];
+        analytics.LogEvent("EL_end", end);
+
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            analytics.LogEvent("EL_end", end);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(4, File.ReadAllLines(folder.File(DesktopAnalytics.FileName)).Length);
+        // The handle that opening the file makes is 64 bytes on .NET 10; a stream, its buffer or a new writer would be thousands.
+        Assert.True(fewest <= 128, $"an event line allocated {fewest} bytes");
+    }
+
+    [Fact]
     public void ARunOfLinesThatCannotBeWrittenIsLoggedOnceAndWritingResumesWhenItCan()
     {
         var file = new JsonLinesFile(new DataFolder(folder.Path), "lines.jsonl", new SystemClock(), log);

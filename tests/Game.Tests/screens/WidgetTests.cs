@@ -45,4 +45,35 @@ public class WidgetTests
 
         Assert.Equal(0.7f, panel.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void APanelShownAgainPopsAsItDidTheFirstTimeWithoutMakingAnotherTween()
+    {
+        PopUpController panel = Panel();
+        List<float> Pop()
+        {
+            var scales = new List<float> { panel.Transform.LocalScale.X };
+            for (int i = 0; i < 12; i++)
+            {
+                world.Frame(1f / 60f);
+                scales.Add(panel.Transform.LocalScale.X);
+            }
+            return scales;
+        }
+        List<float> first = Pop();
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(first, Pop());
+
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            panel.PopUp();
+            world.Frame(1f / 60f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.Equal(1, world.Tweens.ActiveCount);
+    }
 }

@@ -16,6 +16,8 @@ public sealed class StateMachine : Behaviour
 
     private readonly Dictionary<Type, Component> _cachedComponents = new();
     private State? _currentState;
+    private State? _initialState;
+    private TransitionTableSO? _builtTable;
     private bool entered;
 
     /// <summary>The table, for machines assembled in code; content sets it through the field.</summary>
@@ -61,16 +63,14 @@ public sealed class StateMachine : Behaviour
     /// and the new one entered. Before the first frame nothing has been entered yet, so the first frame enters it.
     /// The component cache is kept.
     /// </summary>
-    public void Reset()
-    {
-        State initial = Build();
-        if (!entered || _currentState is null)
-        {
-            _currentState = initial;
-            return;
-        }
-        Transition(initial);
-    }
+    public void Reset() => MoveTo(Build());
+
+    /// <summary>
+    /// Moves to the initial state as <see cref="Reset"/> does, but with the run-time objects already built from the
+    /// table: none is made or woken again, so a machine whose actions and conditions start afresh on entering a state
+    /// goes back to its start without allocating. Only a table changed since the last build is built anew.
+    /// </summary>
+    public void Restart() => MoveTo(ReferenceEquals(_builtTable, _transitionTableSO) && _initialState is not null ? _initialState : Build());
 
     protected override void Awake() => _currentState = Build();
 
@@ -88,9 +88,24 @@ public sealed class StateMachine : Behaviour
         _currentState.OnUpdate();
     }
 
-    private State Build() =>
-        (_transitionTableSO ?? throw new InvalidOperationException("StateMachine on " + SceneObject.Name + " has no transition table."))
-        .GetInitialState(this);
+    private State Build()
+    {
+        TransitionTableSO table = _transitionTableSO ?? throw new InvalidOperationException("StateMachine on " + SceneObject.Name + " has no transition table.");
+        State initial = table.GetInitialState(this);
+        _builtTable = table;
+        _initialState = initial;
+        return initial;
+    }
+
+    private void MoveTo(State initial)
+    {
+        if (!entered || _currentState is null)
+        {
+            _currentState = initial;
+            return;
+        }
+        Transition(initial);
+    }
 
     private void Transition(State next)
     {

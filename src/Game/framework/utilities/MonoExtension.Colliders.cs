@@ -7,6 +7,10 @@ namespace KivMonoLib;
 
 public static partial class MonoExtension
 {
+    // The renderers a fit looks through, kept so that fitting a pooled piece's box makes no list.
+    [ThreadStatic]
+    private static List<MeshRenderer>? FoundRenderers;
+
     /// <summary><see cref="FitColliderTo"/> with the renderers of <paramref name="target"/> itself and its children.</summary>
     public static BoxCollider FitColliderToChildren(SceneObject target) => FitColliderTo(target, target);
 
@@ -18,7 +22,8 @@ public static partial class MonoExtension
     public static BoxCollider FitColliderTo(SceneObject target, SceneObject root)
     {
         BoxCollider box = target.GetComponent<BoxCollider>() ?? target.AddComponent<BoxCollider>();
-        var renderers = new List<MeshRenderer>();
+        List<MeshRenderer> renderers = FoundRenderers ??= new List<MeshRenderer>();
+        renderers.Clear();
         root.GetComponentsInChildren(renderers);
         bool any = false;
         Vector3 min = Vector3.Zero, max = Vector3.Zero;
@@ -30,6 +35,7 @@ public static partial class MonoExtension
             max = any ? Vector3.Max(max, rMax) : rMax;
             any = true;
         }
+        renderers.Clear();
         box.Center = any ? (min + max) * 0.5f - target.Transform.Position : Vector3.Zero;
         box.Size = any ? max - min : Vector3.Zero;
         return box;

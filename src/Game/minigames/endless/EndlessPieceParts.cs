@@ -56,6 +56,15 @@ internal sealed class EndlessPieceParts
     /// </summary>
     public void Release() => food?.Init([]);
 
+    /// <summary>Makes what showing a number up to <paramref name="most"/> on the piece needs, ahead of its first run.</summary>
+    public void Prepare(int most)
+    {
+        food?.PrepareDigits(most);
+        block?.ReserveLabel(most);
+        left?.ReserveLabel(most);
+        right?.ReserveLabel(most);
+    }
+
     private void Gather<T>(SceneObject o, ThingKind kind) where T : Component
     {
         var found = new List<T>();

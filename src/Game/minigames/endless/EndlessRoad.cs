@@ -25,7 +25,10 @@ public sealed class EndlessRoad : Behaviour
     /// <summary>One pool per <see cref="StretchTemplate"/>, in that order.</summary>
     [ContentField] private Transfrom_Pool_SO[] piecePools = [];
 
-    /// <summary>Members each pool (the tiles' first) holds ready from the mode's creation on.</summary>
+    /// <summary>
+    /// Members each pool (the tiles' first) holds ready from the mode's creation on, at least; each is filled to the
+    /// most the road can hold at once (<see cref="MostLaid"/>), so that no run grows one.
+    /// </summary>
     [ContentField] private int[] prewarmCounts = [];
 
     /// <summary>
@@ -148,15 +151,41 @@ public sealed class EndlessRoad : Behaviour
         }
         roadTilePool.SetParent(resting);
         foreach (Transfrom_Pool_SO pool in piecePools) pool.SetParent(resting);
-        for (int i = 0; i < prewarmCounts.Length && i <= piecePools.Length; i++)
+        for (int i = 0; i <= piecePools.Length; i++)
         {
             Transfrom_Pool_SO pool = i == 0 ? roadTilePool : piecePools[i - 1];
-            if (pool.Count < prewarmCounts[i]) pool.Prewarm(prewarmCounts[i] - pool.Count);
+            int ready = Math.Max(i < prewarmCounts.Length ? prewarmCounts[i] : 0, MostLaid(i));
+            if (pool.Count < ready) pool.Prewarm(ready - pool.Count);
         }
         foreach (NumberModel_Pool_SO digits in digitPools)
         {
             if (digits.Count < digitsReady) digits.Prewarm(digitsReady - digits.Count);
         }
+        // Every member resting in the pools (under one holder per pool) has its parts found now, under the mode's
+        // start, rather than when a run first meets it; the table keeps room for as many again.
+        parts.EnsureCapacity(2 * Resting);
+        foreach (Transform holder in resting.Children)
+        {
+            foreach (Transform member in holder.Children)
+            {
+                if (parts.ContainsKey(member)) continue;
+                var found = new EndlessPieceParts(member);
+                found.Prepare(healthCap);
+                parts.Add(member, found);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The most members of pool <paramref name="index"/> (0 the tiles, then one per stretch template) the road holds
+    /// at once: it reaches from what has not been recycled behind the runner to the end of the last stretch laid, which
+    /// began within <see cref="ahead"/> of the runner.
+    /// </summary>
+    private int MostLaid(int index)
+    {
+        float reach = MathF.Max(behind, startBehind) + ahead + StretchLayout.LongestStretch(rowsPerStretch);
+        if (index == 0) return (int)MathF.Ceiling(reach / MathF.Max(tileLength, 0.1f)) + 1;
+        return StretchLayout.MostWithin(reach, (StretchTemplate)(index - 1));
     }
 
     private void LayStretch()
@@ -178,6 +207,7 @@ public sealed class EndlessRoad : Behaviour
         if (!parts.TryGetValue(piece, out EndlessPieceParts? found))
         {
             found = new EndlessPieceParts(piece);
+            found.Prepare(healthCap);
             parts.Add(piece, found);
         }
         found.Arm(piece, planned);

@@ -27,6 +27,8 @@ namespace TallyRun.Game.Minigames.Endless;
 /// preference store), and the result panel shows both. Replay starts a new run from the start line; back, during the
 /// run or from the result panel, puts the runner's own table back and leaves the way every mode leaves. The runner's
 /// number is held at the road's <see cref="EndlessRoad.HealthCap"/>, the largest number its stretches are made for.
+/// A run played again reuses what the last one made (the runner's states, the result panel and its texts), so that
+/// the run ends and replays allocate nothing beyond the analytics line and a new best's save.
 /// </summary>
 public sealed class EndlessRunnerController : Behaviour, IMiniGame
 {
@@ -49,7 +51,8 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
     private PlayerController runner = null!;
     private StateMachine machine = null!;
     private TransitionTableSO? runnerTransitions;
-    private Action? showResult;
+    private double resultAt;
+    private bool resultPending;
     private int runs;
     private int distance;
     private int best;
@@ -84,6 +87,7 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         levelSetting.EndGameType = EndGameType.Normal;
         if (environment is not null) levelSetting.SetSkyBox(environment.SkyMat, environment.FogColor);
         PrepareLabels();
+        runner.PrepareLossEffects();
         best = EndlessBestDistance.Read(GamePlatform.Of(World).Preferences);
         UILoaddingScreen.Ins.Close();
         Replay();
@@ -95,9 +99,9 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         if (left) return;
         StopAllRoutines();
         ReturnBrokenDigits();
-        started = over = false;
+        started = over = resultPending = false;
         distance = 0;
-        runner.Init(null);
+        runner.Init(null, rebuildStates: false);
         int seed = unchecked((World.Services.Find<HostOptions>()?.Seed ?? 0) * 31 + runs++);
         road.Begin(seed, runner.Health);
         ui.Init(best);
@@ -119,16 +123,21 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         if (left) return;
         if (IsRunning) EndRun();
         left = true;
+        resultPending = false;
         StopAllRoutines();
         road.ReleasePools();
         RestoreRunner();
         MiniGameManager.Ins.OutMiniGame();
     }
 
-    protected override void Awake() => showResult = () => ui.ShowResult(distance, best, newBest);
-
     protected override void Update()
     {
+        // The result waits in game time, as a delayed call would, without a routine made for each run.
+        if (resultPending && World.Time.Time >= resultAt)
+        {
+            resultPending = false;
+            ui.ShowResult(distance, best, newBest);
+        }
         if (!IsRunning) return;
         if (runner.Health > road.HealthCap) runner.Health = road.HealthCap;
         distance = Math.Max(distance, (int)runner.SelfTF.Position.Z);
@@ -137,7 +146,8 @@ public sealed class EndlessRunnerController : Behaviour, IMiniGame
         if (runner.IsDied || runner.IsFalling)
         {
             EndRun();
-            Invoke(showResult!, resultDelay);
+            resultAt = World.Time.Time + resultDelay;
+            resultPending = true;
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class EndlessRunnerUIController : Behaviour
 
     private Canvas canvas = null!;
     private int shown = -1;
+    private int bestShown = -1;
+    private string bestText = "";
     private bool choiceTaken;
 
     private EndlessRunnerController Mode => mode ??= GetComponentInParent<EndlessRunnerController>()
@@ -63,7 +65,7 @@ public sealed class EndlessRunnerUIController : Behaviour
         choiceTaken = false;
         shown = -1;
         ShowDistance(0);
-        bestLabel.Text = BestPrefix + DistanceTexts.Of(best);
+        bestLabel.Text = BestLine(best);
     }
 
     public void TabToPlayButton()
@@ -101,9 +103,20 @@ public sealed class EndlessRunnerUIController : Behaviour
         hud.SetActive(false);
         choiceTaken = false;
         resultDistance.Text = DistanceTexts.Of(distance);
-        resultBest.Text = BestPrefix + DistanceTexts.Of(best);
+        resultBest.Text = BestLine(best);
         newBestBadge.SetActive(newBest);
         result.SetActive(true);
+    }
+
+    // The best distance changes only with a new best: its text is made then, not on every show.
+    private string BestLine(int best)
+    {
+        if (best != bestShown)
+        {
+            bestShown = best;
+            bestText = BestPrefix + DistanceTexts.Of(best);
+        }
+        return bestText;
     }
 
     protected override void Awake()

@@ -35,11 +35,11 @@ public sealed class DesktopAnalytics : IAnalyticsService
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        file.Append(w =>
+        file.Append((name, parameters), static (w, e) =>
         {
-            w.WriteString("event", name);
+            w.WriteString("event", e.name);
             w.WriteStartObject("params");
-            foreach (AnalyticsParameter p in parameters) Write(w, p);
+            for (int i = 0; i < e.parameters.Count; i++) Write(w, e.parameters[i]);
             w.WriteEndObject();
         });
         if (debugLog) log.Info($"Analytics event {name} ({string.Join(", ", parameters.Select(Loggable))})");

@@ -55,6 +55,8 @@ public sealed class CameraController : Singleton<CameraController>
     private PlayerController? playerController;
     private Tween? endCamTween;
     private readonly CameraShake positionShake = new();
+    private ShakeTween? rotationShake;
+    private (float Duration, float Strength) rotationShakeSettings;
     private readonly Vector3[] subject = new Vector3[EndingSubject.MaxPoints];
     private EndingView endingView;
 
@@ -160,7 +162,18 @@ public sealed class CameraController : Singleton<CameraController>
         mainCamTF.LocalPosition = Vector3.Zero;
     }
 
-    public void ShakeRotation(float duration, float strength) => mainCamTF.ShakeRotation(duration, strength, 10, 90f, true);
+    /// <summary>Shakes the camera's rotation; a shake of the same length and strength as the last one reuses its tween.</summary>
+    public void ShakeRotation(float duration, float strength)
+    {
+        if (rotationShake is not null && rotationShakeSettings == (duration, strength))
+        {
+            rotationShake.Reshake();
+            return;
+        }
+        rotationShake?.Kill();
+        rotationShake = mainCamTF.ShakeRotation(duration, strength, 10, 90f, true).SetRevivable();
+        rotationShakeSettings = (duration, strength);
+    }
 
     /// <summary>Places the holder on <paramref name="target"/>'s position and rotation, at once or over <paramref name="time"/>.</summary>
     public void SetCamTo(Transform target, float time, Ease ease) => SetCamTo(target.Position, target.EulerAngles, time, ease);

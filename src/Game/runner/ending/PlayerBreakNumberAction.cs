@@ -34,7 +34,9 @@ public sealed class PlayerBreakNumberAction : StateAction
         if (!playerController.UseBreakEffect) return;
         GroupNumberSetting? settings = ((PlayerBreakNumberActionSO)OriginSO).GroupNumberSetting;
         if (settings is null) return;
-        string s = playerController.Health.ToString(CultureInfo.InvariantCulture);
+        Span<char> s = stackalloc char[11];
+        if (!playerController.Health.TryFormat(s, out int length, default, CultureInfo.InvariantCulture)) return;
+        s = s[..length];
         NumberController?[] models = display.NumberControllers;
         bool falling = playerController.IsFalling;
         for (int i = 0; i < s.Length && i < models.Length; i++)

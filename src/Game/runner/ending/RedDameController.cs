@@ -139,6 +139,9 @@ public sealed class RedDameController : Behaviour
         else World.Destroy(SceneObject);
     }
 
+    /// <summary>Makes this block's label ready to show up to <paramref name="most"/> points without making a glyph.</summary>
+    public void ReserveLabel(int most) => text?.Reserve(LabelOf(isAddFood, Math.Max(most, 0)).Length);
+
     /// <summary>
     /// Makes the labels of 0 to <paramref name="most"/> points of both kinds of block ahead of play, so that a road
     /// whose blocks take any points up to there (the endless one) builds no label while it is run.

@@ -55,6 +55,30 @@ public sealed class StretchLayout
 
     public IReadOnlyList<PlannedPiece> Pieces => pieces;
 
+    /// <summary>The longest stretch of <paramref name="rows"/> rows: every row at the easiest spacing, every other one cleared for a jump.</summary>
+    public static float LongestStretch(int rows)
+    {
+        rows = Math.Max(rows, 1);
+        return StretchGenerator.FirstRow + rows * new StretchDifficulty(0f).RowSpacing + rows / 2 * Math.Max(JumpClearance, ObstacleClearance);
+    }
+
+    /// <summary>
+    /// The most pieces of <paramref name="template"/> that any <paramref name="length"/> of road holds, across
+    /// stretches and difficulties: rows lie at least the hardest spacing apart and alternate between gate walls and
+    /// rows between them; a row between lays at most three pick-ups (a row of them), two damage blocks or one other piece.
+    /// </summary>
+    public static int MostWithin(float length, StretchTemplate template)
+    {
+        int rows = (int)(Math.Max(length, 0f) / new StretchDifficulty(1f).RowSpacing) + 1;
+        int alternate = (rows + 1) / 2;
+        return template switch
+        {
+            StretchTemplate.Pickup => 3 * alternate,
+            StretchTemplate.DamageBlock => 2 * alternate,
+            _ => alternate,
+        };
+    }
+
     public IReadOnlyList<(float From, float To)> Gaps => gaps;
 
     public int Seed { get; private set; }

@@ -25,6 +25,9 @@ public sealed class ParticleController : Behaviour
 
     public ParticleSystem ParticleSystem => particleSystem;
 
+    /// <summary>Seconds of game time a spawn keeps the effect out of its pool.</summary>
+    public float ReturnTime => t;
+
     public Transform selfTF => Transform;
 
     public void Spawn(Vector3 posision)

@@ -19,4 +19,14 @@ internal sealed class DisplayBuffers
         if (!ReferenceEquals(a, shown)) return a;
         return second[length] ??= new NumberController?[length];
     }
+
+    /// <summary>Makes both arrays of every length from 1 to <paramref name="longest"/> now, ahead of their first use.</summary>
+    public void Prepare(int longest)
+    {
+        for (int length = 1; length <= Math.Min(longest, LongestText); length++)
+        {
+            first[length] ??= new NumberController?[length];
+            second[length] ??= new NumberController?[length];
+        }
+    }
 }

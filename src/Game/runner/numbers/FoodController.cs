@@ -42,6 +42,9 @@ public sealed class FoodController : Behaviour
     public Material? CurrentMaterial => oldMat;
 
     /// <summary>Sets the number (a designer tool and tests) and shows it anew.</summary>
+    /// <summary>Makes the digit arrays of every number up to <paramref name="most"/> now, so that showing one later makes none.</summary>
+    public void PrepareDigits(int most) => digitArrays.Prepare(SpawnSystem.CharacterCount(most));
+
     public void SetHealth(int newHealth)
     {
         health = newHealth;

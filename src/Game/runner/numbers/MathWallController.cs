@@ -40,6 +40,9 @@ public sealed class MathWallController : Behaviour
     /// <summary>Makes the label of a gate of <paramref name="type"/> and <paramref name="operand"/> ahead of play, so that showing it later builds nothing.</summary>
     public static void PrepareLabel(MathType type, int operand) => LabelOf(type, operand);
 
+    /// <summary>Makes this gate's label ready to show any operation on up to <paramref name="most"/> without making a glyph.</summary>
+    public void ReserveLabel(int most) => text?.Reserve(LabelOf(MathType.Plus, Math.Max(most, 0)).Length);
+
     public bool IsHitPlayer => isHitPlayer;
 
     public MathWallController? RelateMathWall => relateMathWall;

@@ -118,6 +118,22 @@ public sealed partial class PlayerController
         if (!IsJumpUp && !IsJumpDown && !IsOnGround && touched.Layer == FallKillLayer) BeAttack(10000, false);
     }
 
+    /// <summary>
+    /// Fills the loss effect's pool to the most sets a run can have out at once, so that no push grows it: a push
+    /// throws one each contact step from each block touched (two, side by side, at most), each out for its effect's
+    /// time, and a block used up and an obstacle's hit throw one more each.
+    /// </summary>
+    public void PrepareLossEffects()
+    {
+        if (beEatParticlePool is null) return;
+        ParticleSystem sample = beEatParticlePool.Request();
+        float seconds = sample.GetComponent<ParticleController>()?.ReturnTime ?? 1f;
+        beEatParticlePool.Return(sample);
+        int steps = (int)MathF.Ceiling(seconds / World.Time.FixedDeltaTime) + 1;
+        int most = 2 * steps + 4;
+        if (beEatParticlePool.Count < most) beEatParticlePool.Prewarm(most - beEatParticlePool.Count);
+    }
+
     private static ParticleController? SpawnParticle(ParticlePoolSO? pool)
     {
         if (pool is null) return null;

@@ -18,8 +18,8 @@ public sealed partial class PlayerController
     private float halfJumpTime;
     private Transform? flipHolder;
 
-    // The jump's callbacks, made once per runner, and its tweens, kept (auto-kill off) and replayed by every jump
-    // until something kills them, so that a jump makes nothing.
+    // The jump's callbacks, made once per runner, and its tweens, kept (auto-kill off, revivable) and replayed by
+    // every jump, a reset's kill included, so that a jump makes nothing.
     private Action<float>? flipStep, riseStep, fallStep;
     private Action? flipDone, risen, landed;
     private Transform? flipTweenHolder;
@@ -39,14 +39,14 @@ public sealed partial class PlayerController
 
         Transform holder = GroupNumberController.NumberHolder;
         flipHolder = holder;
-        if (flipTween is { IsActive: true } flip && flipTweenHolder == holder)
+        if (flipTween is not null && flipTweenHolder == holder)
         {
-            flip.Replay(duration);
+            flipTween.Replay(duration);
         }
         else
         {
             flipTween?.Kill();
-            flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).SetAutoKill(false).OnComplete(flipDone);
+            flipTween = World.Tweens.To(Zero, flipStep!, -360f, duration, holder).SetEase(rotateCurve).SetAutoKill(false).SetRevivable().OnComplete(flipDone);
             flipTweenHolder = holder;
         }
 
@@ -55,8 +55,8 @@ public sealed partial class PlayerController
         Vector3 g = xGroupTF.Position, s = path.GetPointAtTime(0f, EndOfPathInstruction.Stop);
         offSetYToJump = g.Y - s.Y;
         offsetZToJump = g.Z - s.Z;
-        if (jumpUpCore is { IsActive: true } rise) rise.Replay(halfJumpTime);
-        else jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).SetAutoKill(false).OnComplete(risen);
+        if (jumpUpCore is not null) jumpUpCore.Replay(halfJumpTime);
+        else jumpUpCore = World.Tweens.To(Zero, riseStep!, 0.5f, halfJumpTime, this).SetEase(jumpUpCurve).SetAutoKill(false).SetRevivable().OnComplete(risen);
     }
 
     private static float Zero() => 0f;
@@ -79,8 +79,8 @@ public sealed partial class PlayerController
         {
             IsJumpUp = false;
             IsJumpDown = true;
-            if (jumpDownCore is { IsActive: true } fall) fall.Replay(halfJumpTime);
-            else jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).SetAutoKill(false).OnComplete(landed);
+            if (jumpDownCore is not null) jumpDownCore.Replay(halfJumpTime);
+            else jumpDownCore = World.Tweens.To(Half, fallStep, 1f, halfJumpTime, this).SetEase(FallDownCurve).SetAutoKill(false).SetRevivable().OnComplete(landed);
         };
     }
 
@@ -118,9 +118,9 @@ public sealed partial class PlayerController
             fallSpeed = 2f;
             return;
         }
-        if (landingTween is { IsActive: true } landing)
+        if (landingTween is not null)
         {
-            landing.Restart();
+            landingTween.Restart();
         }
         else
         {
@@ -128,7 +128,8 @@ public sealed partial class PlayerController
                 .Append(xGroupTF.LocalMoveYTo(0.4f, 0.15f).SetEase(jumpUpCurve))
                 .Append(xGroupTF.LocalMoveYTo(0f, 0.15f).SetEase(FallDownCurve))
                 .SetTarget(xGroupTF)
-                .SetAutoKill(false);
+                .SetAutoKill(false)
+                .SetRevivable();
         }
         CurrentZSpeed = MaxXSpeed * 0.5f;
         PlayAtVolume(landingCue, LandingVolume);

@@ -122,7 +122,7 @@ public sealed partial class PlayerController : Behaviour
     private Tween? jumpUpCore;
     private Tween? jumpDownCore;
 
-    // Jump flip and landing bounce, kept so a reset can stop them.
+    // Jump flip and landing bounce, kept so a reset can stop them and the next jump revive them.
     private Tween? flipTween;
     private Tween? landingTween;
     private readonly Dictionary<float, AudioConfigurationSO> volumeSettings = new();
@@ -156,6 +156,9 @@ public sealed partial class PlayerController : Behaviour
     public BoxCollider ContactBox => NumberGroupCollider;
 
     public TrailRenderer? Trail => trailRenderer;
+
+    /// <summary>The pool of the shards a loss throws (each hit, each contact step of a damage block).</summary>
+    public ParticlePoolSO? LossEffectPool => beEatParticlePool;
 
     /// <summary>The runner's own soldier crowd, which its number becomes at a battle boss.</summary>
     public SoilderOwnerController? Crowd => SoilderOwnerController;
@@ -204,9 +207,11 @@ public sealed partial class PlayerController : Behaviour
 
     /// <summary>
     /// Puts the runner at the start of the level's road, facing along it, with a fresh state machine and camera;
-    /// without a road (the endless run's straight one) at the world's origin, facing along +z.
+    /// without a road (the endless run's straight one) at the world's origin, facing along +z. Without
+    /// <paramref name="rebuildStates"/> the state machine goes back to its start with the states it has already built
+    /// (<see cref="StateMachine.Restart"/>), as a run played again on the same table needs.
     /// </summary>
-    public void Init(RoadPath? newSplineContainer)
+    public void Init(RoadPath? newSplineContainer, bool rebuildStates = true)
     {
         if (scaleTween is null) MakePunch();
         Reset();
@@ -223,7 +228,11 @@ public sealed partial class PlayerController : Behaviour
             // Facing along the road with the world's up, as the run's forward motion keeps it.
             SelfTF.Forward = Vector3.Transform(Vector3.UnitZ, path.GetRotation(0f, EndOfPathInstruction.Stop));
         }
-        GetComponent<StateMachine>()?.Reset();
+        if (GetComponent<StateMachine>() is { } machine)
+        {
+            if (rebuildStates) machine.Reset();
+            else machine.Restart();
+        }
         CameraController.Ins.Init(this);
     }
 
@@ -337,7 +346,10 @@ public sealed partial class PlayerController : Behaviour
         if (scaleTween1 is { IsPlaying: true }) scaleTween1.Pause();
     }
 
-    /// <summary>Stops the run's own tweens: the gain punch, the jump and its flip and landing, the fall and the sag.</summary>
+    /// <summary>
+    /// Stops the run's own tweens: the gain punch, the jump and its flip and landing, the fall and the sag. The jump's
+    /// and the landing's are killed but kept, to be revived by the next jump.
+    /// </summary>
     private void KillRunTweens()
     {
         StopPunch();
@@ -345,7 +357,6 @@ public sealed partial class PlayerController : Behaviour
         jumpDownCore?.Kill();
         flipTween?.Kill();
         landingTween?.Kill();
-        jumpUpCore = jumpDownCore = flipTween = landingTween = null;
         SelfTF.KillTweens();
         xGroupTF.KillTweens();
         GroupNumberController.NumberHolder.KillTweens();

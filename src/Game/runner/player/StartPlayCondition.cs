@@ -16,7 +16,8 @@ public sealed class StartPlayConditionSO : StateConditionSO<StartPlayCondition>
 
 /// <summary>
 /// True once the first touch comes while its state is active (a touch before is not remembered). Leaving the state
-/// accelerates the runner from standstill to cruising speed over 0.6 s.
+/// accelerates the runner from standstill to cruising speed over 0.6 s, with one tween kept (killed once done) and
+/// revived by every start.
 /// </summary>
 public sealed class StartPlayCondition : Condition
 {
@@ -25,6 +26,7 @@ public sealed class StartPlayCondition : Condition
     private PlayerController playerController = null!;
     private bool play;
     private Action? onStartPlay;
+    private ValueTween<float>? acceleration;
 
     private new StartPlayConditionSO OriginSO => (StartPlayConditionSO)base.OriginSO;
 
@@ -40,11 +42,17 @@ public sealed class StartPlayCondition : Condition
     public override void OnStateExit()
     {
         OriginSO.PlayGame.OnEventRaised -= onStartPlay;
-        PlayerController p = playerController;
-        p.World.Tweens.To(() => p.CurrentZSpeed, v => p.CurrentZSpeed = v, p.MaxZSpeed, AccelerationTime, p).From(0f).SetEase(Ease.OutQuad);
+        playerController.CurrentZSpeed = 0f;
+        if (acceleration is not null) acceleration.Replay();
+        else acceleration = MakeAcceleration(playerController);
     }
 
     public void OnStartPlay() => play = true;
+
+    // Apart from OnStateExit, whose every call would otherwise make the closure over the runner.
+    private static ValueTween<float> MakeAcceleration(PlayerController p) =>
+        p.World.Tweens.To(() => p.CurrentZSpeed, v => p.CurrentZSpeed = v, p.MaxZSpeed, AccelerationTime, p)
+            .From(0f).SetEase(Ease.OutQuad).SetRevivable();
 
     protected override bool Statement() => play;
 }

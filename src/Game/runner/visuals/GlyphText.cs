@@ -57,6 +57,16 @@ public sealed class GlyphText : Behaviour
     /// <summary>Width of the laid-out line in local units.</summary>
     public float Width { get; private set; }
 
+    /// <summary>
+    /// Makes the glyph renderers of a line of <paramref name="characters"/> now, hidden, so that a pooled label that
+    /// later shows a longer text than it has shown before makes none.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        Reserve(faces, characters, "Glyph");
+        if (shadowMaterial is not null) Reserve(shadows, characters, "Shadow");
+    }
+
     protected override void Awake()
     {
         awake = true;
@@ -125,6 +135,11 @@ public sealed class GlyphText : Behaviour
         }
         renderers[index].SceneObject.SetActive(true);
         return renderers[index];
+    }
+
+    private void Reserve(List<MeshRenderer> renderers, int count, string name)
+    {
+        for (int i = renderers.Count; i < count; i++) Slot(renderers, i, name).SceneObject.SetActive(false);
     }
 
     private static void Hide(List<MeshRenderer> renderers, int from)

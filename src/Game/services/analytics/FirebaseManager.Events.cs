@@ -12,10 +12,18 @@ public sealed partial class FirebaseManager
 
     private static readonly AnalyticsParameter[] NoParameters = [];
 
+    // The endless run's end is sent after every run: its one parameter is written into a kept array (the sink reads
+    // the parameters during the call only).
+    private readonly AnalyticsParameter[] endlessEnd = new AnalyticsParameter[1];
+
     public void LogEvent(string name) => Send(name, NoParameters);
 
     /// <summary>An endless run ended after <paramref name="distance"/> units of road.</summary>
-    public void EL_end(long distance) => Send("EL_end", [AnalyticsParameter.Of("distance", distance)]);
+    public void EL_end(long distance)
+    {
+        endlessEnd[0] = AnalyticsParameter.Of("distance", distance);
+        Send("EL_end", endlessEnd);
+    }
 
     public void level_start(string nameGame) => Send("level_start", [AnalyticsParameter.Of("level", nameGame)]);
 

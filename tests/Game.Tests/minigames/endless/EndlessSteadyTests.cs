@@ -1,6 +1,14 @@
+using KivMonoLib.StateMachine;
+using TallyRun.Engine.Core;
+using TallyRun.Game.Runner.Level;
+using TallyRun.Game.Runner.Player;
+
 namespace TallyRun.Game.Tests.Minigames.Endless;
 
-/// <summary>The endless road, once its pools have grown, lays and wakes its pieces without allocating.</summary>
+/// <summary>
+/// The endless road, once its pools have grown, lays and wakes its pieces without allocating; a run played again
+/// reuses what the last one made.
+/// </summary>
 public class EndlessSteadyTests
 {
     [Fact]
@@ -31,5 +39,67 @@ public class EndlessSteadyTests
 
         Assert.True(run.Road.Stretches > stretches + 5, $"stretches laid: {stretches}, then {run.Road.Stretches}");
         Assert.Equal(0, fewest);
+    }
+
+    [Fact]
+    public void ARunPlayedAgainRestartsOnTheRunnersStatesAndTheResultsTextsOfTheLastRun()
+    {
+        using var run = new EndlessFixture();
+        run.Frame(30);
+        StateMachine machine = run.Runner.GetComponent<StateMachine>()!;
+        State waiting = machine.CurrentState!;
+        void PlayToTheResult()
+        {
+            run.Tap();
+            run.RunUntil(() => run.Mode.Distance >= 15, 600);
+            State running = machine.CurrentState!;
+            run.Runner.BeAttack(int.MaxValue, true);
+            run.RunUntil(() => run.Screen.IsAwaitingChoice, 240);
+            Assert.Equal("running", running.OriginSO.Name);
+        }
+        PlayToTheResult();
+        string best = run.Screen.ResultBestText;
+        State dying = machine.CurrentState!;
+        run.Screen.ReplayButton();
+        run.Frame();
+        Assert.Same(waiting, machine.CurrentState);
+        Assert.Equal("waiting", run.State);
+
+        // A shorter run: the best and its text stay those of the first run.
+        PlayToTheResult();
+        Assert.Same(dying, machine.CurrentState);
+        Assert.Same(best, run.Screen.ResultBestText);
+        Assert.Same(best, run.Screen.BestText);
+    }
+
+    [Fact]
+    public void TheLongestPushThroughTwoBlocksTakesItsLossShardsFromThoseMadeAtTheModesStart()
+    {
+        using var run = new EndlessFixture();
+        run.Frame(2);
+        int Shards() => run.World.Objects.Count(o => o.IsAlive && o.GetComponent<ParticleController>() is not null && o.Name.StartsWith("Loss shards", StringComparison.Ordinal));
+        int made = Shards();
+        Assert.True(made > 0);
+        run.Tap();
+        run.Frame(30);
+
+        // Two blocks side by side, pushed through for two seconds: a loss each contact step from each.
+        run.Runner.Health = run.Road.HealthCap;
+        run.World.CreateObject("push").AddComponent<TwoBlockPush>().Runner = run.Runner;
+        run.Frame(120);
+
+        Assert.False(run.Runner.IsDied);
+        Assert.Equal(made, Shards());
+    }
+
+    private sealed class TwoBlockPush : Behaviour
+    {
+        public PlayerController Runner { get; set; } = null!;
+
+        protected override void FixedUpdate()
+        {
+            Runner.BeAttack(1, false);
+            Runner.BeAttack(1, false);
+        }
     }
 }

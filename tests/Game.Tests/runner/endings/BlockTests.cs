@@ -81,6 +81,24 @@ public class BlockTests
         Assert.Equal(100, run.Player.Health);
     }
 
+    [Theory]
+    [InlineData("damage_block")]
+    [InlineData("food_block")]
+    public void ABlockWhoseLabelWasReservedShowsALongerNumberWithTheGlyphsItAlreadyHas(string template)
+    {
+        using var run = Bare(100);
+        RedDameController block = Place(run, template, dame: 3);
+        block.Init(5, 1);
+        block.ReserveLabel(12345);
+        int objects = run.World.Objects.Count;
+
+        block.Init(12345, 1);
+        run.Frame();
+
+        Assert.Equal((block.IsAddFood ? "+" : "-") + "12345", Label(block));
+        Assert.Equal(objects, run.World.Objects.Count);
+    }
+
     private static RunnerFixture Bare(int health)
     {
         var run = new RunnerFixture();
