@@ -51,6 +51,8 @@ public static class FirstsBench
             var sampler = new FrameSampler();
             for (int i = 0; i < FrameLimit && !host.IsLoadingFinished; i++) world.Frame(FrameSampler.FrameTime);
             if (!host.IsLoadingFinished) throw new InvalidOperationException("The loading screen did not close.");
+            // The loading bar waits for the warm-up in game time, which runs ahead of the clock here: wait as a window would.
+            if (world.Services.Find<CodeWarmUp>() is { } warming) SpinWait.SpinUntil(() => warming.IsDone, TimeSpan.FromSeconds(LoadingWarmUp.MaxWaitSeconds));
             if (world.Services.Find<CodeWarmUp>() is { } code) Console.WriteLine($"code_warm_up: {code.Prepared} methods in {code.Took.TotalMilliseconds:F0} ms, {(code.IsDone ? "done" : "not done")} when loading ended");
             return Play(world, sampler);
         }

@@ -27,14 +27,18 @@ internal struct DrawItem
     /// <summary>The mesh's coarse twin, drawn for the instances of a batch farther than <see cref="CoarseBeyond"/> of their bounds radii from the eye.</summary>
     public GpuMesh? Coarse;
     public float CoarseBeyond;
+
+    /// <summary>The coarse twin's own twin, drawn for the instances farther than <see cref="CoarserBeyond"/> of their bounds radii.</summary>
+    public GpuMesh? Coarser;
+    public float CoarserBeyond;
 }
 
 /// <summary>
 /// Gathers this frame's draws from the live renderers into reused arrays: opaque single draws sorted by material and
 /// mesh (so that runs of one pair can be instanced), opaque batches, and transparent draws sorted far to near.
 /// Meshes whose bounds lie wholly outside the view are left out; small on screen, a mesh's coarse twin stands in
-/// (a single draw follows the twins' chain as far as its distance says; a batch takes the first twin, instance by
-/// instance when it is drawn).
+/// (a single draw follows the twins' chain as far as its distance says; a batch takes up to the first two twins,
+/// instance by instance when it is drawn).
 /// </summary>
 internal sealed class DrawQueue
 {
@@ -97,13 +101,23 @@ internal sealed class DrawQueue
         foreach (InstancedMeshRenderer r in world.Live<InstancedMeshRenderer>())
         {
             if (r.Mesh is not { } mesh || r.Material is not { } material || r.Instances.Count == 0 || mesh.Indices.Length == 0) continue;
-            GpuMesh? coarse = mesh.Coarse is { } twin && twin.Indices.Length > 0 ? meshes.Get(twin, frame) : null;
-            AddBatch(meshes.Get(mesh, frame), material, r.Instances, r.SpaceToWorld, r.Transform.Position, eye, coarse, mesh.CoarseBeyond);
+            var item = new DrawItem { Mesh = meshes.Get(mesh, frame), Material = material, Batch = r.Instances, BatchToWorld = r.SpaceToWorld };
+            if (mesh.Coarse is { } twin && twin.Indices.Length > 0)
+            {
+                item.Coarse = meshes.Get(twin, frame);
+                item.CoarseBeyond = mesh.CoarseBeyond;
+                if (twin.Coarse is { } second && second.Indices.Length > 0)
+                {
+                    item.Coarser = meshes.Get(second, frame);
+                    item.CoarserBeyond = twin.CoarseBeyond;
+                }
+            }
+            AddBatch(item, r.Transform.Position, eye);
         }
         foreach (ParticleSystem p in world.Live<ParticleSystem>())
         {
             if (p.Instances.Count == 0) continue;
-            AddBatch(meshes.Get(p.RenderMesh, frame), p.Material, p.Instances, Matrix4x4.Identity, p.Transform.Position, eye);
+            AddBatch(new DrawItem { Mesh = meshes.Get(p.RenderMesh, frame), Material = p.Material, Batch = p.Instances, BatchToWorld = Matrix4x4.Identity }, p.Transform.Position, eye);
         }
         for (int i = 0; i < OpaqueCount; i++) opaqueOrder[i] = i;
         Array.Sort(opaqueKeys, opaqueOrder, 0, OpaqueCount);
@@ -127,10 +141,9 @@ internal sealed class DrawQueue
         OpaqueCount++;
     }
 
-    private void AddBatch(GpuMesh mesh, Material material, InstanceBatch instances, in Matrix4x4 toWorld, Vector3 position, Vector3 eye, GpuMesh? coarse = null, float coarseBeyond = 0f)
+    private void AddBatch(in DrawItem item, Vector3 position, Vector3 eye)
     {
-        var item = new DrawItem { Mesh = mesh, Material = material, Batch = instances, BatchToWorld = toWorld, Coarse = coarse, CoarseBeyond = coarseBeyond };
-        if (material.Transparent)
+        if (item.Material.Transparent)
         {
             AddTransparent(item, position, eye);
             return;

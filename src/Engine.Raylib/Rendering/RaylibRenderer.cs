@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
     private readonly DrawQueue queue = new();
     private readonly InstanceStream instances = new();
     private readonly InstanceStream coarseInstances = new();
+    private readonly InstanceStream coarserInstances = new();
     private readonly EdgeFilter edgeFilter = new();
     private readonly RaylibUiPainter? ui;
     private RenderTexture2D target;
@@ -146,6 +147,7 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         if (target.Id != 0) Rl.UnloadRenderTexture(target);
         instances.Dispose();
         coarseInstances.Dispose();
+        coarserInstances.Dispose();
         edgeFilter.Dispose();
         meshes.Dispose();
         sky.Dispose();
@@ -304,33 +306,38 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         Rlgl.DisableVertexArray();
     }
 
-    // Each instance in view goes to the mesh's draw, or beyond its coarse distance to the coarse twin's: a batch is
-    // one instanced draw per level of detail it shows.
+    // Each instance in view goes to the mesh's draw, or beyond its coarse distance to the coarse twin's, or beyond the
+    // twin's own distance to its twin's: a batch is one instanced draw per level of detail it shows.
     private void DrawBatch(ref DrawItem item)
     {
         InstanceBatch batch = item.Batch!;
         BeginMaterial(item.Material);
         instances.Clear();
         coarseInstances.Clear();
+        coarserInstances.Clear();
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         ReadOnlySpan<Color> colors = batch.Colors;
         ReadOnlySpan<Vector4> angles = batch.JointAngles;
         bool posed = batch.HasJointAngles;
         bool identity = item.BatchToWorld.IsIdentity;
         GpuMesh mesh = item.Mesh;
-        GpuMesh? coarse = item.Coarse;
+        GpuMesh? coarse = item.Coarse, coarser = item.Coarser;
         for (int k = 0; k < matrices.Length; k++)
         {
             Matrix4x4 world = identity ? matrices[k] : matrices[k] * item.BatchToWorld;
             ViewFrustum.Bounds(mesh.BoundsMin, mesh.BoundsMax, world, out Vector3 center, out float radius);
             if (!view.Intersects(center, radius)) continue;
-            float coarseFrom = item.CoarseBeyond * radius;
-            InstanceStream stream = coarse is not null && Vector3.DistanceSquared(center, eye) > coarseFrom * coarseFrom ? coarseInstances : instances;
+            float distance2 = Vector3.DistanceSquared(center, eye);
+            float coarseFrom = item.CoarseBeyond * radius, coarserFrom = item.CoarserBeyond * radius;
+            InstanceStream stream = coarse is null || distance2 <= coarseFrom * coarseFrom ? instances
+                : coarser is null || distance2 <= coarserFrom * coarserFrom ? coarseInstances
+                : coarserInstances;
             if (posed) stream.Add(GlSpace.Model(world), colors[k], angles[k]);
             else stream.Add(GlSpace.Model(world), colors[k]);
         }
         DrawInstances(instances, mesh, posed);
         if (coarse is not null) DrawInstances(coarseInstances, coarse, posed);
+        if (coarser is not null) DrawInstances(coarserInstances, coarser, posed);
     }
 
     /// <summary>In the first frame only, in the pass's state: see <see cref="PosedDrawWarmUp"/>.</summary>

@@ -1,5 +1,6 @@
 using KivMonoLib.UI;
 using TallyRun.Engine.Core;
+using TallyRun.Engine.Rendering.Glyphs;
 using TallyRun.Engine.UI;
 using TallyRun.Game.App;
 using TallyRun.Game.Platform;
@@ -107,6 +108,20 @@ public class StartUpTests : IDisposable
         // Five steps of 0.02 s after the level, then 0.1 s; each wait ends on the first frame at or after it, and the
         // bar sees the level in the frame after the one at whose end its copy was made.
         Assert.InRange(game.World.Time.Time - levelAt, 0.2, 0.2 + 7 * GameFixture.FrameTime);
+    }
+
+    [Fact]
+    public void WhenTheLoadingBarGoesEveryGlyphOfTheNumbersAndLabelsIsBuilt()
+    {
+        var game = new GameFixture(folder).BootToLevel();
+        Image bar = game.Scene.Transform.Find("Loading/Bar/Fill")!.SceneObject.GetComponent<Image>()!;
+        game.RunUntil(() => !bar.IsAlive);
+
+        foreach (string id in (string[])["assets/runner/glyphs/number_glyphs", "assets/runner/glyphs/label_glyphs"])
+        {
+            GlyphMeshes glyphs = game.Asset<GlyphMeshes>(id);
+            Assert.All(glyphs.Glyphs.Glyphs, g => Assert.True(glyphs.IsBuilt(g.Name), $"'{g.Name}' of {id} is left to build in play"));
+        }
     }
 
     [Fact]

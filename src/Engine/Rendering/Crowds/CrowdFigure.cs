@@ -8,8 +8,8 @@ namespace TallyRun.Engine.Rendering.Crowds;
 /// and one leg mesh hanging down from their joint at the origin, placed at the shoulders and hips. The figure joins
 /// them into one jointed <see cref="Mesh"/>, so a whole crowd is one instanced draw whose limbs swing per figure.
 /// The caller makes the parts (<see cref="FigureLathe"/> turns simple profiles into such parts), and may give a
-/// coarser figure that stands in far away; the meshes are shared by every crowd that uses the figure: treat them as
-/// read-only.
+/// coarser figure that stands in far away (which may have its own coarser figure, and may leave out the arms, which
+/// no longer show at its distance); the meshes are shared by every crowd that uses the figure: treat them as read-only.
 /// </summary>
 public sealed class CrowdFigure
 {
@@ -20,7 +20,7 @@ public sealed class CrowdFigure
     /// A cheaper figure of the same build (its joints where this one's are) drawn instead where a figure is farther
     /// than <paramref name="coarseBeyond"/> times its bounds radius from the eye; null draws this one at every distance.
     /// </param>
-    public CrowdFigure(Mesh body, Mesh arm, Mesh leg, Vector3 shoulder, Vector3 hip, float armSplayDegrees, CrowdFigure? coarse = null, float coarseBeyond = 30f)
+    public CrowdFigure(Mesh body, Mesh? arm, Mesh leg, Vector3 shoulder, Vector3 hip, float armSplayDegrees, CrowdFigure? coarse = null, float coarseBeyond = 30f)
     {
         Body = body;
         Arm = arm;
@@ -39,7 +39,8 @@ public sealed class CrowdFigure
 
     public Mesh Body { get; }
 
-    public Mesh Arm { get; }
+    /// <summary>The arm, or null for a figure drawn without arms (its arm joints stay in place, moving nothing).</summary>
+    public Mesh? Arm { get; }
 
     public Mesh Leg { get; }
 
@@ -62,23 +63,23 @@ public sealed class CrowdFigure
     /// </summary>
     public Mesh Mesh { get; }
 
-    private static Mesh Join(Mesh body, Mesh arm, Mesh leg, Vector3 shoulder, Vector3 hip, float armSplayDegrees)
+    private static Mesh Join(Mesh body, Mesh? arm, Mesh leg, Vector3 shoulder, Vector3 hip, float armSplayDegrees)
     {
         float splay = armSplayDegrees * MathF.PI / 180f;
         Vector3 leftShoulder = Mirror(shoulder), leftHip = Mirror(hip);
         Matrix4x4 rightArm = Matrix4x4.CreateRotationZ(splay) * Matrix4x4.CreateTranslation(shoulder);
         Matrix4x4 leftArm = Matrix4x4.CreateRotationZ(-splay) * Matrix4x4.CreateTranslation(leftShoulder);
-        Mesh joined = new MeshCombiner()
-            .Add(body, Matrix4x4.Identity)
-            .Add(arm, rightArm)
-            .Add(arm, leftArm)
+        var combiner = new MeshCombiner().Add(body, Matrix4x4.Identity);
+        if (arm is not null) combiner.Add(arm, rightArm).Add(arm, leftArm);
+        Mesh joined = combiner
             .Add(leg, Matrix4x4.CreateTranslation(hip))
             .Add(leg, Matrix4x4.CreateTranslation(leftHip))
             .Build(body.Name + " Figure");
         var tags = new byte[joined.Positions.Length];
         int at = body.Positions.Length;
-        foreach ((Mesh part, int joint) in (ReadOnlySpan<(Mesh, int)>)[(arm, RightArmJoint), (arm, LeftArmJoint), (leg, RightLegJoint), (leg, LeftLegJoint)])
+        foreach ((Mesh? part, int joint) in (ReadOnlySpan<(Mesh?, int)>)[(arm, RightArmJoint), (arm, LeftArmJoint), (leg, RightLegJoint), (leg, LeftLegJoint)])
         {
+            if (part is null) continue;
             tags.AsSpan(at, part.Positions.Length).Fill((byte)(joint + 1));
             at += part.Positions.Length;
         }

@@ -61,6 +61,9 @@ public sealed class GlyphMeshes
 
     public int BevelSegments { get; }
 
+    /// <summary>Whether the glyph's solid and flat meshes are made (by <see cref="Get"/> and <see cref="GetFlat"/>).</summary>
+    public bool IsBuilt(string name) => meshes.ContainsKey(name) && flats.ContainsKey(name);
+
     public Mesh Get(string name)
     {
         if (meshes.TryGetValue(name, out Mesh? mesh)) return mesh;

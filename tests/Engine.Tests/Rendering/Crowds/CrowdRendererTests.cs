@@ -114,7 +114,7 @@ public class CrowdRendererTests
     {
         CrowdFigure f = Stick;
         Mesh joined = f.Mesh;
-        Assert.Equal(f.Body.Positions.Length + 2 * f.Arm.Positions.Length + 2 * f.Leg.Positions.Length, joined.Positions.Length);
+        Assert.Equal(f.Body.Positions.Length + 2 * f.Arm!.Positions.Length + 2 * f.Leg.Positions.Length, joined.Positions.Length);
         Assert.Equal(4, joined.Joints.Length);
         float splay = f.ArmSplayDegrees * MathF.PI / 180f;
         Matrix4x4 Mirrored(Vector3 v) => Matrix4x4.CreateTranslation(v with { X = -v.X });
@@ -175,6 +175,20 @@ public class CrowdRendererTests
         Assert.Same(far.Mesh, near.Mesh.Coarse);
         Assert.Equal(20f, near.Mesh.CoarseBeyond);
         Assert.Null(Stick.Mesh.Coarse);
+    }
+
+    [Fact]
+    public void AFigureWithoutArmsKeepsItsFourJointsAndTagsOnlyItsLegs()
+    {
+        var armless = new CrowdFigure(Stick.Body, arm: null, Stick.Leg, Stick.Shoulder, Stick.Hip, Stick.ArmSplayDegrees);
+        var twoLevels = new CrowdFigure(Stick.Body, Stick.Arm, Stick.Leg, Stick.Shoulder, Stick.Hip, Stick.ArmSplayDegrees);
+        Mesh mesh = armless.Mesh;
+        Assert.Equal(Stick.Body.Positions.Length + 2 * Stick.Leg.Positions.Length, mesh.Positions.Length);
+        Assert.Equal(twoLevels.Mesh.Joints, mesh.Joints);
+        byte[] tags = mesh.VertexJoints!;
+        Assert.All(tags.AsSpan(0, Stick.Body.Positions.Length).ToArray(), t => Assert.Equal(0, t));
+        Assert.Equal(Stick.Leg.Positions.Length, tags.Count(t => t == CrowdFigure.RightLegJoint + 1));
+        Assert.Equal(Stick.Leg.Positions.Length, tags.Count(t => t == CrowdFigure.LeftLegJoint + 1));
     }
 
     /// <summary>Moves its object along +X at a steady speed, facing where it goes.</summary>

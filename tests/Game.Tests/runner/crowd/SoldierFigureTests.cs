@@ -15,7 +15,7 @@ public class SoldierFigureTests
     public void EveryPartIsAClosedSolidFacingOutwards(int segments)
     {
         CrowdFigure f = SoldierFigure.Build(segments);
-        foreach (Mesh part in (Mesh[])[f.Body, f.Arm, f.Leg])
+        foreach (Mesh part in (Mesh[])[f.Body, f.Arm!, f.Leg])
         {
             TopologyReport report = MeshTopology.Inspect(part);
             Assert.True(report.IsClosedAndOutward, $"{part.Name} with {segments} segments: {report}");
@@ -32,7 +32,7 @@ public class SoldierFigureTests
         Assert.True(f.Body.BoundsMin.Y > 0f && f.Body.BoundsMin.Y < f.Hip.Y);
         Assert.True(f.Shoulder.Y < f.Body.BoundsMax.Y && f.Shoulder.X > 0f);
         Assert.InRange(f.Body.BoundsMax.Y, 1.1f, 1.3f);
-        int vertices = f.Body.Positions.Length + 2 * f.Arm.Positions.Length + 2 * f.Leg.Positions.Length;
+        int vertices = f.Body.Positions.Length + 2 * f.Arm!.Positions.Length + 2 * f.Leg.Positions.Length;
         Assert.True(vertices < 100, $"{vertices} vertices a soldier");
         Assert.Equal(Vector3.Zero, f.Body.BoundsCenter with { Y = 0f });
     }
@@ -62,7 +62,7 @@ public class SoldierFigureTests
         CrowdFigure near = SoldierFigure.Of(6);
         CrowdFigure far = Assert.IsType<CrowdFigure>(near.Coarse);
         Assert.Same(far.Mesh, near.Mesh.Coarse);
-        foreach (Mesh part in (Mesh[])[far.Body, far.Arm, far.Leg])
+        foreach (Mesh part in (Mesh[])[far.Body, far.Arm!, far.Leg])
         {
             TopologyReport report = MeshTopology.Inspect(part);
             Assert.True(report.IsClosedAndOutward, $"{part.Name}: {report}");
@@ -73,5 +73,29 @@ public class SoldierFigureTests
         Assert.InRange(far.Mesh.BoundsMax.Y, near.Mesh.BoundsMax.Y * 0.95f, near.Mesh.BoundsMax.Y * 1.05f);
         Assert.Equal(near.Mesh.BoundsMin.Y, far.Mesh.BoundsMin.Y, 2);
         Assert.InRange(far.Mesh.BoundsSize.X, near.Mesh.BoundsSize.X * 0.9f, near.Mesh.BoundsSize.X * 1.1f);
+    }
+
+    [Fact]
+    public void TheDistantSoldierHalvesTheFarOneAgainWithoutArmsAndStandsAsTallAndAsWideInTheBody()
+    {
+        CrowdFigure near = SoldierFigure.Of(6);
+        CrowdFigure far = near.Coarse!;
+        CrowdFigure distant = Assert.IsType<CrowdFigure>(far.Coarse);
+        Assert.Same(distant.Mesh, far.Mesh.Coarse);
+        Assert.True(far.Mesh.CoarseBeyond > near.Mesh.CoarseBeyond, "the distant soldier takes over beyond the far one");
+        Assert.Null(distant.Arm);
+        foreach (Mesh part in (Mesh[])[distant.Body, distant.Leg])
+        {
+            TopologyReport report = MeshTopology.Inspect(part);
+            Assert.True(report.IsClosedAndOutward, $"{part.Name}: {report}");
+        }
+        Assert.True(distant.Mesh.TriangleCount * 2 <= far.Mesh.TriangleCount, $"{distant.Mesh.TriangleCount} distant triangles against {far.Mesh.TriangleCount}");
+        // Same joints, so one crowd's joint angles pose every level; only the legs move, the arm joints move nothing.
+        Assert.Equal(near.Mesh.Joints, distant.Mesh.Joints);
+        Assert.DoesNotContain(distant.Mesh.VertexJoints!, t => t is CrowdFigure.RightArmJoint + 1 or CrowdFigure.LeftArmJoint + 1);
+        Assert.InRange(distant.Mesh.BoundsMax.Y, near.Mesh.BoundsMax.Y * 0.95f, near.Mesh.BoundsMax.Y * 1.05f);
+        Assert.Equal(near.Mesh.BoundsMin.Y, distant.Mesh.BoundsMin.Y, 2);
+        // The torso stands for the arms it leaves out: about as broad as the far soldier's torso and arms together.
+        Assert.InRange(distant.Body.BoundsSize.X, far.Mesh.BoundsSize.X * 0.75f, far.Mesh.BoundsSize.X * 1.05f);
     }
 }
