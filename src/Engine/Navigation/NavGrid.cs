@@ -98,6 +98,15 @@ public sealed class NavGrid
 
     public bool IsWalkable(Vector3 point) => IsWalkable(IndexOf(point));
 
+    /// <summary>Whether <paramref name="point"/> lies on a walkable cell, and if so the ground height there.</summary>
+    public bool IsWalkable(Vector3 point, out float height)
+    {
+        int i = IndexOf(point);
+        bool open = IsWalkable(i);
+        height = open ? heights[i] : Center.Y;
+        return open;
+    }
+
     /// <summary>Ground height under a point (the grid's height outside it).</summary>
     public float HeightAt(Vector3 point)
     {

@@ -8,7 +8,10 @@ namespace TallyRun.Engine.Navigation;
 /// The navigation of one world: the active grid, the live agents, the queue of path plans (a bounded number per
 /// frame, so a crowd asking at once spreads its planning) and the per-frame step that walks, separates and turns the
 /// agents. The step works on a batch of positions read from the transforms once and written back once, so its cost
-/// grows with the number of agents and their local crowding, not with their hierarchy. Steady stepping allocates nothing.
+/// grows with the number of agents and their local crowding, not with their hierarchy. The neighbour loops read the
+/// agents sorted by cell (<see cref="AgentCells"/>), so a neighbourhood is a few runs of consecutive memory: the walk
+/// steers around where the others stood when the step began, and a separation pass goes agent by agent, each seeing
+/// where those before it were pushed. Steady stepping allocates nothing.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -21,14 +24,14 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> agents = new();
     private readonly Queue<NavAgent> planQueue = new();
     private readonly PathFinder finder = new();
-    private readonly SpatialHash hash = new();
+    private readonly AgentCells cells = new();
     private bool[] arrived = [];
     private Vector3[] positions = [];
     private Vector3[] startPositions = [];
     private float[] radii = [];
 
-    // Per agent: it avoids others (bit 0), it can move (bit 1) and it walks (bit 2: it can move and has a velocity,
-    // kept up to date as the walk goes), read once per step for the neighbour loops.
+    // Per agent: it avoids others (bit 0), it can move (bit 1) and it walks (bit 2: it can move and had a velocity
+    // when the step began), read once per step for the neighbour loops.
     private byte[] flags = [];
     private float maxRadius;
     private NavigationDriver? driver;
@@ -91,11 +94,13 @@ public sealed class NavigationWorld
     internal static Vector3 ClampMove(NavGrid? grid, Vector3 from, Vector3 delta)
     {
         Vector3 to = from + delta;
-        if (grid is null || !grid.IsScanned || grid.IsWalkable(to)) return grid is null ? to : to with { Y = grid.HeightAt(to) };
+        if (grid is null) return to;
+        if (!grid.IsScanned) return to with { Y = grid.HeightAt(to) };
+        if (grid.IsWalkable(to, out float height)) return to with { Y = height };
         Vector3 alongX = from + new Vector3(delta.X, 0f, 0f);
-        if (grid.IsWalkable(alongX)) return alongX with { Y = grid.HeightAt(alongX) };
+        if (grid.IsWalkable(alongX, out height)) return alongX with { Y = height };
         Vector3 alongZ = from + new Vector3(0f, 0f, delta.Z);
-        if (grid.IsWalkable(alongZ)) return alongZ with { Y = grid.HeightAt(alongZ) };
+        if (grid.IsWalkable(alongZ, out height)) return alongZ with { Y = height };
         return from;
     }
 
@@ -125,10 +130,10 @@ public sealed class NavigationWorld
         this.maxRadius = maxRadius;
         // Touching pairs lie within 2 x the largest radius, so cells that wide serve the separation passes; the
         // steering look-ahead reaches further, but only ahead, and walks the cells of that box alone.
-        hash.Build(positions.AsSpan(0, n), maxRadius * 2f);
+        float cellSize = maxRadius * 2f;
+        cells.Sort(positions, radii, flags, n, cellSize);
         for (int i = 0; i < n; i++) Walk(i, dt);
-        hash.Refresh(positions.AsSpan(0, n));
-        for (int pass = 0; pass < SeparationPasses; pass++) Separate();
+        for (int pass = 0; pass < SeparationPasses; pass++) Separate(cellSize);
         for (int i = 0; i < n; i++)
         {
             NavAgent a = agents[i];
@@ -216,7 +221,6 @@ public sealed class NavigationWorld
         Vector3 v = a.Acceleration > 0f ? MathUtil.MoveTowards(a.Velocity, desired, a.Acceleration * dt) : desired;
         if (!a.CanMove || a.IsStopped) v = Vector3.Zero;
         a.Velocity = v;
-        flags[index] = (byte)(a.CanMove && v != Vector3.Zero ? flags[index] | WalksFlag : flags[index] & ~WalksFlag);
         if (v != Vector3.Zero) positions[index] = ClampMove(ActiveGrid, position, v * dt);
     }
 
@@ -236,18 +240,26 @@ public sealed class NavigationWorld
         float aheadX = far * direction.X, aheadZ = far * direction.Z;
         float minX = position.X + MathF.Min(0f, aheadX) - spanX, maxX = position.X + MathF.Max(0f, aheadX) + spanX;
         float minZ = position.Z + MathF.Min(0f, aheadZ) - spanZ, maxZ = position.Z + MathF.Max(0f, aheadZ) + spanZ;
-        for (int j = hash.FirstInBox(minX, minZ, maxX, maxZ, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+        int[] agent = cells.Agent;
+        float[] x = cells.X, z = cells.Z, r = cells.Radius;
+        byte[] f = cells.Flags;
+        cells.Box(minX, minZ, maxX, maxZ, out int firstColumn, out int lastColumn, out int firstRow, out int lastRow);
+        for (int row = firstRow; row <= lastRow; row++)
         {
-            if (j == index || (flags[j] & AvoidsFlag) == 0) continue;
-            Vector3 to = NavAgent.Flat(positions[j] - position);
-            float ahead = Vector3.Dot(to, direction);
-            float clearance = ra + radii[j];
-            float reach = clearance * 2f;
-            if (ahead <= 0f || ahead > reach) continue;
-            float lateral = Vector3.Dot(to, side);
-            if (MathF.Abs(lateral) >= clearance) continue;
-            float weight = (1f - ahead / reach) * ((flags[j] & WalksFlag) != 0 ? 0.5f : 1.5f);
-            bend += (lateral > 0f ? -1f : 1f) * weight;
+            cells.RowSlots(row, firstColumn, lastColumn, out int first, out int end);
+            for (int t = first; t < end; t++)
+            {
+                if ((f[t] & AvoidsFlag) == 0 || agent[t] == index) continue;
+                float toX = x[t] - position.X, toZ = z[t] - position.Z;
+                float ahead = toX * direction.X + toZ * direction.Z;
+                float clearance = ra + r[t];
+                float reach = clearance * 2f;
+                if (ahead <= 0f || ahead > reach) continue;
+                float lateral = toX * side.X + toZ * side.Z;
+                if (MathF.Abs(lateral) >= clearance) continue;
+                float weight = (1f - ahead / reach) * ((f[t] & WalksFlag) != 0 ? 0.5f : 1.5f);
+                bend += (lateral > 0f ? -1f : 1f) * weight;
+            }
         }
         if (bend == 0f) return direction;
         return Vector3.Normalize(direction + side * Math.Clamp(bend, -2f, 2f));
@@ -259,50 +271,88 @@ public sealed class NavigationWorld
         Vector3 p = positions[index];
         float goalSlack = a.Radius * 2f;
         float reach = a.Radius + maxRadius + 0.02f;
-        for (int c = hash.FirstInBox(p.X - reach, p.Z - reach, p.X + reach, p.Z + reach, out SpatialHash.NeighbourCursor cursor); c >= 0; c = hash.NextNeighbour(ref cursor))
+        int[] agent = cells.Agent;
+        cells.Box(p.X - reach, p.Z - reach, p.X + reach, p.Z + reach, out int firstColumn, out int lastColumn, out int firstRow, out int lastRow);
+        for (int row = firstRow; row <= lastRow; row++)
         {
-            if (c >= index || !arrived[c]) continue;
-            NavAgent b = agents[c];
-            if (Vector3.DistanceSquared(NavAgent.Flat(b.Destination), NavAgent.Flat(a.Destination)) > goalSlack * goalSlack * 100f) continue;
-            float touch = a.Radius + b.Radius + 0.02f;
-            if (NavAgent.Flat(positions[c] - p).LengthSquared() <= touch * touch) return true;
+            cells.RowSlots(row, firstColumn, lastColumn, out int first, out int end);
+            for (int t = first; t < end; t++)
+            {
+                int c = agent[t];
+                if (c >= index || !arrived[c]) continue;
+                NavAgent b = agents[c];
+                if (Vector3.DistanceSquared(NavAgent.Flat(b.Destination), NavAgent.Flat(a.Destination)) > goalSlack * goalSlack * 100f) continue;
+                float touch = a.Radius + b.Radius + 0.02f;
+                if (NavAgent.Flat(positions[c] - p).LengthSquared() <= touch * touch) return true;
+            }
         }
         return false;
     }
 
-    private void Separate()
+    /// <summary>
+    /// One relaxation pass, agent by agent in list order: each agent that can move takes half of its overlap with
+    /// each touching agent (the whole of it with one that cannot move), kept to walkable ground; agents later in the
+    /// pass see the moved places.
+    /// </summary>
+    private void Separate(float cellSize)
     {
         NavGrid? grid = ActiveGrid;
         int n = agents.Count;
+        cells.Sort(positions, radii, flags, n, cellSize);
+        int[] agent = cells.Agent;
+        float[] x = cells.X, z = cells.Z, r = cells.Radius;
+        byte[] f = cells.Flags;
+        int[] slots = cells.Slot;
         for (int i = 0; i < n; i++)
         {
+            int s = slots[i];
             // An agent that cannot move is not pushed; others take its share.
-            if ((flags[i] & (AvoidsFlag | MovesFlag)) != (AvoidsFlag | MovesFlag)) continue;
-            Vector3 pa = positions[i];
-            float ra = radii[i];
-            Vector3 push = Vector3.Zero;
-            for (int j = hash.FirstNeighbour(pa, out SpatialHash.NeighbourCursor cursor); j >= 0; j = hash.NextNeighbour(ref cursor))
+            if ((f[s] & (AvoidsFlag | MovesFlag)) != (AvoidsFlag | MovesFlag)) continue;
+            float xs = x[s], zs = z[s], rs = r[s];
+            float pushX = 0f, pushZ = 0f;
+            // Touching agents lie within rs + the largest radius each way.
+            float reach = rs + maxRadius;
+            cells.Box(xs - reach, zs - reach, xs + reach, zs + reach, out int firstColumn, out int lastColumn, out int firstRow, out int lastRow);
+            for (int row = firstRow; row <= lastRow; row++)
             {
-                if (j == i || (flags[j] & AvoidsFlag) == 0) continue;
-                Vector3 d = NavAgent.Flat(pa - positions[j]);
-                float min = ra + radii[j];
-                float dist2 = d.LengthSquared();
-                if (dist2 >= min * min) continue;
-                float dist = MathF.Sqrt(dist2);
-                Vector3 dir = dist > 1e-5f ? d / dist : Spread(i, j);
-                // A fixed agent is an obstacle: the other one takes the whole correction.
-                float share = (flags[j] & MovesFlag) == 0 ? 1f : 0.5f;
-                push += dir * ((min - dist) * share);
+                cells.RowSlots(row, firstColumn, lastColumn, out int first, out int end);
+                for (int t = first; t < end; t++)
+                {
+                    if (t == s || (f[t] & AvoidsFlag) == 0) continue;
+                    float dx = xs - x[t], dz = zs - z[t];
+                    float min = rs + r[t];
+                    float dist2 = dx * dx + dz * dz;
+                    if (dist2 >= min * min) continue;
+                    float dist = MathF.Sqrt(dist2);
+                    float dirX, dirZ;
+                    if (dist > 1e-5f)
+                    {
+                        dirX = dx / dist;
+                        dirZ = dz / dist;
+                    }
+                    else
+                    {
+                        Spread(agent[s], agent[t], out dirX, out dirZ);
+                    }
+                    // A fixed agent is an obstacle: the other one takes the whole correction.
+                    float push = (min - dist) * ((f[t] & MovesFlag) == 0 ? 1f : 0.5f);
+                    pushX += dirX * push;
+                    pushZ += dirZ * push;
+                }
             }
-            if (push != Vector3.Zero) positions[i] = ClampMove(grid, pa, push);
+            if (pushX == 0f && pushZ == 0f) continue;
+            Vector3 moved = ClampMove(grid, positions[i], new Vector3(pushX, 0f, pushZ));
+            positions[i] = moved;
+            x[s] = moved.X;
+            z[s] = moved.Z;
         }
-        hash.Refresh(positions.AsSpan(0, n));
     }
 
-    private static Vector3 Spread(int i, int j)
+    private static void Spread(int i, int j, out float x, out float z)
     {
         float angle = (i * 7919 + j * 104729) % 360 * MathUtil.Deg2Rad;
-        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        x = MathF.Cos(angle);
+        z = MathF.Sin(angle);
     }
 
     private static void Settle(NavAgent a, float dt)

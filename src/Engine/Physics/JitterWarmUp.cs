@@ -9,7 +9,9 @@ namespace TallyRun.Engine.Physics;
 /// floor and on each other, on the calling thread and on the worker threads. The first real burst of contacts (a row
 /// of numbers breaking at once) then finds Jitter2's stepping code compiled and its worker threads started, instead of
 /// paying for both inside one frame: on the development machine the first break of the shatter benchmark went from
-/// 150 to 300 ms down to about 85, for about 100 ms spent here, where a scene is being built.
+/// 150 to 300 ms down to about 85, for about 100 ms spent here, where a scene is being built. One more box falls fast
+/// with continuous detection on, as <see cref="ContinuousCollisionGuard"/> turns it on for a piece about to hit the
+/// road hard: the sweep code's first use cost a wall's first break 8-9 ms.
 /// </summary>
 internal static class JitterWarmUp
 {
@@ -33,6 +35,11 @@ internal static class JitterWarmUp
             // Two overlapping columns, so boxes touch the floor and each other from the first step.
             box.Position = new JVector(i % 2 * 0.4f, 0.2f + i / 2 * 0.45f, 0f);
         }
+        RigidBody fast = world.CreateRigidBody();
+        fast.AddShape(new BoxShape(0.3f));
+        fast.Position = new JVector(5f, 1f, 5f);
+        fast.Velocity = new JVector(0f, -40f, 0f);
+        fast.EnableCcd = true;
         for (int i = 0; i < StepsPerMode; i++) world.Step(0.02f, false);
         for (int i = 0; i < StepsPerMode; i++) world.Step(0.02f, true);
     }

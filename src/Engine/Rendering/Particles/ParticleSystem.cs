@@ -14,8 +14,12 @@ namespace TallyRun.Engine.Rendering.Particles;
 public sealed class ParticleSystem : Behaviour
 {
     private const float EmitEpsilon = 1e-4f;
+    private const int DefaultMaxParticles = 1000;
 
-    private Particle[] particles = new Particle[1000];
+    // Made at MaxParticles when the system wakes (a template has set its pool size by then), so a small authored pool
+    // costs no default-sized buffers first: a battle readies hundreds of death puffs of a dozen particles each.
+    private Particle[] particles = [];
+    private int maxParticles = DefaultMaxParticles;
     private int[] burstsFired = [];
     private double emitDebt;
     private bool controlled;
@@ -57,11 +61,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Pool size; changing it keeps the oldest particles that still fit.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             int size = Math.Max(1, value);
-            if (size == particles.Length) return;
+            if (size == maxParticles) return;
+            maxParticles = size;
+            if (particles.Length == 0) return;
             Array.Resize(ref particles, size);
             ParticleCount = Math.Min(ParticleCount, size);
             Instances.EnsureCapacity(size);
@@ -100,7 +106,7 @@ public sealed class ParticleSystem : Behaviour
     public Material Material { get; set; } = new("Particle", Color.White) { Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
 
     /// <summary>What the renderer draws: one world matrix and colour per live particle, laid out after each simulation step.</summary>
-    public InstanceBatch Instances { get; } = new(1000);
+    public InstanceBatch Instances { get; } = new();
 
     public Mesh RenderMesh => Mesh ?? (RenderMode == ParticleRenderMode.Billboard ? ParticleMeshes.Quad : Primitives.Shared(PrimitiveShape.Cube));
 
@@ -146,6 +152,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, playing or not (as many as the pool has room for).</summary>
     public void Emit(int count)
     {
+        MakeBuffers();
         ReadSpace(out Matrix4x4 toWorld, out Quaternion rotation);
         for (int i = 0; i < count && ParticleCount < particles.Length; i++) Spawn(toWorld, rotation);
     }
@@ -154,6 +161,7 @@ public sealed class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        MakeBuffers();
         Step(dt);
         if (IsEmitting) AdvanceEmission(dt);
         LayOutInstances();
@@ -163,6 +171,8 @@ public sealed class ParticleSystem : Behaviour
     {
         if (PlayOnAwake && !controlled) Play();
     }
+
+    protected override void Awake() => MakeBuffers();
 
     protected override void OnEnable() => World.Live<ParticleSystem>().Add(this);
 
@@ -272,6 +282,13 @@ public sealed class ParticleSystem : Behaviour
         p.RotationSpeed = RotationSpeed.Evaluate(random);
         p.Color = StartColor.Evaluate(random);
         p.Axis = RenderMode == ParticleRenderMode.Mesh ? Vector3.Normalize(random.InsideUnitSphere() + new Vector3(0f, 1e-3f, 0f)) : Vector3.UnitZ;
+    }
+
+    private void MakeBuffers()
+    {
+        if (particles.Length != 0) return;
+        particles = new Particle[maxParticles];
+        Instances.EnsureCapacity(maxParticles);
     }
 
     private void LayOutInstances()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using TallyRun.Engine.Core;
 using TallyRun.Engine.Storage;
@@ -127,12 +128,28 @@ public sealed class DesktopConsentForm : IConsentSdk
         record.Write("consent", consent ? "consented" : "declined");
         try
         {
-            folder.WriteAllTextAtomic(FileName, JsonSerializer.Serialize(new { answer = consent ? "consent" : "do_not_consent" }));
+            folder.WriteAllBytesAtomic(FileName, AnswerJson(consent));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Consent form: the answer could not be kept in {folder.GetPath(FileName)}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The kept answer's file, written field by field: the reflection serializer's first use builds its metadata for
+    /// the type, tens of milliseconds in the frame of the player's tap.
+    /// </summary>
+    private static byte[] AnswerJson(bool consent)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("answer", consent ? "consent" : "do_not_consent");
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private bool? ReadAnswer()

@@ -190,10 +190,11 @@ public sealed class SoilderOwnerController : Behaviour
 
     protected override void Update()
     {
-        if (reserved <= 0) return;
-        if (pool is not null && pool.Count < reserved) pool.Prewarm(Math.Min(GrowPerFrame, reserved - pool.Count));
-        else if (deathPuffPool is not null && deathPuffPool.Count < (int)(reserved * DeathPuffsPerSoldier))
-            deathPuffPool.Prewarm(Math.Min(GrowPerFrame, (int)(reserved * DeathPuffsPerSoldier) - deathPuffPool.Count));
+        if (reserved <= 0 || !GrowPools()) return;
+        // What a growth frame makes lives as long as the pool. A young collection promotes it at once, a frame's
+        // worth (about a millisecond); left alone, the first collection of the battle would move thousands of soldiers
+        // and puffs in one of its frames.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     protected override void OnEnable()
@@ -223,6 +224,16 @@ public sealed class SoilderOwnerController : Behaviour
     {
         reserved = 0;
         pool?.ReleaseBeyond(prewarmCount);
+    }
+
+    /// <summary>Grows the soldiers' pool, or once it holds the coming crowd the death puffs', by a frame's share; false when both are ready.</summary>
+    private bool GrowPools()
+    {
+        int puffs = (int)(reserved * DeathPuffsPerSoldier);
+        if (pool is not null && pool.Count < reserved) pool.Prewarm(Math.Min(GrowPerFrame, reserved - pool.Count));
+        else if (deathPuffPool is not null && deathPuffPool.Count < puffs) deathPuffPool.Prewarm(Math.Min(GrowPerFrame, puffs - deathPuffPool.Count));
+        else return false;
+        return true;
     }
 
     /// <summary>A new crowd cancels what the last one still had pending (its retarget, its cheering).</summary>

@@ -1,3 +1,4 @@
+using TallyRun.Engine.Core;
 using TallyRun.Engine.Rendering.Particles;
 
 namespace TallyRun.Engine.Tests.Rendering.ParticlesAndTrails;
@@ -95,6 +96,41 @@ public class ParticleEmissionTests
         Assert.Equal(20, scene.System.ParticleCount);
         scene.World.Frame(ParticleTestScene.Dt);
         Assert.Equal(20, scene.System.Instances.Count);
+    }
+
+    [Fact]
+    public void ASystemSizedBeforeItWakesReadiesItsOwnPoolAndNoDefaultOne()
+    {
+        // As a template makes one: the pool size is set while the object sleeps, then the object wakes.
+        var world = new World(seed: 7) { RethrowCallbackExceptions = true };
+        SceneObject puff = world.CreateObject("Puff");
+        puff.SetActive(false);
+        ParticleSystem system = puff.AddComponent<ParticleSystem>();
+        system.MaxParticles = 12;
+        puff.SetActive(true);
+
+        Assert.InRange(system.Instances.Capacity, 12, 16);
+        system.Emit(50);
+        Assert.Equal(12, system.ParticleCount);
+        system.MaxParticles = 40;
+        system.Emit(50);
+        Assert.Equal(40, system.ParticleCount);
+        world.Frame(ParticleTestScene.Dt);
+        Assert.Equal(40, system.Instances.Count);
+    }
+
+    [Fact]
+    public void ASystemLeftAtTheDefaultPoolHoldsAThousandAndASleepingOneStillEmits()
+    {
+        var scene = new ParticleTestScene();
+        scene.System.Emit(1500);
+        Assert.Equal(1000, scene.System.ParticleCount);
+
+        SceneObject asleep = scene.World.CreateObject("Asleep");
+        asleep.SetActive(false);
+        ParticleSystem never = asleep.AddComponent<ParticleSystem>();
+        never.Emit(3);
+        Assert.Equal(3, never.ParticleCount);
     }
 
     [Fact]
