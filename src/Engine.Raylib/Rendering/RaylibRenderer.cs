@@ -223,8 +223,17 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
         for (int i = 0; i < queue.TransparentCount; i++)
         {
             ref DrawItem item = ref queue.Transparent(i);
-            if (item.Batch is null) DrawSingle(ref item);
-            else DrawBatch(ref item);
+            if (item.Batch is null)
+            {
+                DrawSingle(ref item);
+                continue;
+            }
+            // Batches of one look next to each other in the far-to-near order blend alike drawn together.
+            int run = 1;
+            while (i + run < queue.TransparentCount && DrawsWith(item, queue.Transparent(i + run))) run++;
+            if (run == 1) DrawBatch(ref item);
+            else DrawTransparentRun(i, run);
+            i += run - 1;
         }
         WarmPosedDraw();
         posedWarmUp = null;
@@ -310,11 +319,43 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
     // twin's own distance to its twin's: a batch is one instanced draw per level of detail it shows.
     private void DrawBatch(ref DrawItem item)
     {
-        InstanceBatch batch = item.Batch!;
+        BeginInstances(item);
+        DrawInstances(item, Collect(ref item));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> transparent batches from the <paramref name="first"/>-th as one: they follow one
+    /// another far to near and share their mesh, material and levels of detail (see <see cref="DrawsWith"/>), so
+    /// their instances go out in the same draws. A hundred particle systems of one effect cost one draw, not a hundred.
+    /// </summary>
+    private void DrawTransparentRun(int first, int count)
+    {
+        ref DrawItem lead = ref queue.Transparent(first);
+        BeginInstances(lead);
+        bool posed = false;
+        for (int b = 0; b < count; b++) posed |= Collect(ref queue.Transparent(first + b));
+        DrawInstances(lead, posed);
+    }
+
+    private void BeginInstances(in DrawItem item)
+    {
         BeginMaterial(item.Material);
         instances.Clear();
         coarseInstances.Clear();
         coarserInstances.Clear();
+    }
+
+    private void DrawInstances(in DrawItem item, bool posed)
+    {
+        DrawInstances(instances, item.Mesh, posed);
+        if (item.Coarse is { } coarse) DrawInstances(coarseInstances, coarse, posed);
+        if (item.Coarser is { } coarser) DrawInstances(coarserInstances, coarser, posed);
+    }
+
+    /// <summary>Adds the batch's instances in view to the stream of their level of detail; true when they carry joint angles.</summary>
+    private bool Collect(ref DrawItem item)
+    {
+        InstanceBatch batch = item.Batch!;
         ReadOnlySpan<Matrix4x4> matrices = batch.Matrices;
         ReadOnlySpan<Color> colors = batch.Colors;
         ReadOnlySpan<Vector4> angles = batch.JointAngles;
@@ -335,10 +376,15 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
             if (posed) stream.Add(GlSpace.Model(world), colors[k], angles[k]);
             else stream.Add(GlSpace.Model(world), colors[k]);
         }
-        DrawInstances(instances, mesh, posed);
-        if (coarse is not null) DrawInstances(coarseInstances, coarse, posed);
-        if (coarser is not null) DrawInstances(coarserInstances, coarser, posed);
+        return posed;
     }
+
+    /// <summary>Whether two batches can go out in the same draws: the same mesh, material and levels of detail, neither posed.</summary>
+    private static bool DrawsWith(in DrawItem a, in DrawItem b) =>
+        a.Batch is { HasJointAngles: false } && b.Batch is { HasJointAngles: false }
+        && ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material)
+        && ReferenceEquals(a.Coarse, b.Coarse) && a.CoarseBeyond == b.CoarseBeyond
+        && ReferenceEquals(a.Coarser, b.Coarser) && a.CoarserBeyond == b.CoarserBeyond;
 
     /// <summary>In the first frame only, in the pass's state: see <see cref="PosedDrawWarmUp"/>.</summary>
     private void WarmPosedDraw()

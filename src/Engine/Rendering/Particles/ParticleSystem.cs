@@ -103,7 +103,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The mesh each particle is drawn with; when null, a unit quad for billboards and a unit cube for mesh particles.</summary>
     public Mesh? Mesh { get; set; }
 
-    public Material Material { get; set; } = new("Particle", Color.White) { Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
+    /// <summary>
+    /// The unlit, double-sided, blended look of every system not given a material of its own. It is shared, so that the
+    /// renderer can draw many systems of one effect together: give a system its own material to change its look.
+    /// </summary>
+    public static readonly Material DefaultMaterial = new("Particle", Color.White) { Shading = ShadingMode.Unlit, Transparent = true, DoubleSided = true };
+
+    public Material Material { get; set; } = DefaultMaterial;
 
     /// <summary>What the renderer draws: one world matrix and colour per live particle, laid out after each simulation step.</summary>
     public InstanceBatch Instances { get; } = new();

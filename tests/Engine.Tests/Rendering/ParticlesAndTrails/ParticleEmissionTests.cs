@@ -120,6 +120,17 @@ public class ParticleEmissionTests
     }
 
     [Fact]
+    public void SystemsNotGivenAMaterialShareOneSoTheRendererCanDrawThemTogether()
+    {
+        var world = new World(seed: 7);
+        ParticleSystem a = world.CreateObject("A").AddComponent<ParticleSystem>();
+        ParticleSystem b = world.CreateObject("B").AddComponent<ParticleSystem>();
+        Assert.Same(a.Material, b.Material);
+        Assert.Same(ParticleSystem.DefaultMaterial, a.Material);
+        Assert.True(a.Material.Transparent && a.Material.DoubleSided);
+    }
+
+    [Fact]
     public void ASystemLeftAtTheDefaultPoolHoldsAThousandAndASleepingOneStillEmits()
     {
         var scene = new ParticleTestScene();
