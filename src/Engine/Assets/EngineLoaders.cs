@@ -26,11 +26,13 @@ internal static class EngineLoaders
     }
 
     private const int PrimitiveSegments = 24;
+    private const int PlaneSubdivisions = 10;
 
     /// <summary>
     /// A standard primitive by name and size: <c>{ "primitive": "Box", "size": [x, y, z] }</c>, <c>"Sphere"</c> with
     /// <c>"radius"</c>, <c>"Cylinder"</c> and <c>"Capsule"</c> with <c>"radius"</c> and <c>"height"</c> (along Y),
-    /// <c>"Plane"</c> with <c>"size": [x, z]</c>. Omitted sizes are the unit ones; a unit-sized primitive is the shared mesh.
+    /// <c>"Plane"</c> with <c>"size": [x, z]</c> and <c>"subdivisions"</c> (per side, 10 by default; 1 is a flat card of two
+    /// triangles). Omitted sizes are the unit ones; a unit-sized primitive is the shared mesh.
     /// </summary>
     private static Mesh ReadPrimitiveMesh(ContentNode node)
     {
@@ -60,9 +62,17 @@ internal static class EngineLoaders
                     return (r, h) == (0.5f, 2f) ? Primitives.Shared(PrimitiveShape.Capsule) : Primitives.Capsule(r, h, PrimitiveSegments);
                 }
             case "Plane":
-                node.ExpectKeys("primitive", "size");
-                Vector2 plane = node.TryGet("size", out ContentNode extent) ? Positive(extent.Read<Vector2>(), extent) : new Vector2(10f);
-                return plane == new Vector2(10f) ? Primitives.Shared(PrimitiveShape.Plane) : Primitives.Plane(plane.X, plane.Y, 10);
+                {
+                    node.ExpectKeys("primitive", "size", "subdivisions");
+                    Vector2 plane = node.TryGet("size", out ContentNode extent) ? Positive(extent.Read<Vector2>(), extent) : new Vector2(10f);
+                    int subdivisions = PlaneSubdivisions;
+                    if (node.TryGet("subdivisions", out ContentNode cuts))
+                    {
+                        subdivisions = cuts.Read<int>();
+                        if (subdivisions is < 1 or > 100) throw cuts.Error($"a plane's subdivisions must be a whole number from 1 to 100, found {subdivisions}");
+                    }
+                    return (plane, subdivisions) == (new Vector2(10f), PlaneSubdivisions) ? Primitives.Shared(PrimitiveShape.Plane) : Primitives.Plane(plane.X, plane.Y, subdivisions);
+                }
             case var other:
                 throw name.Error($"unknown primitive '{other}': expected Box, Sphere, Cylinder, Capsule or Plane");
         }

@@ -43,7 +43,8 @@ public class EngineContentTypeTests
               'children': [
                 { 'name': 'Unit', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Box' } } ] },
                 { 'name': 'Ball', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Sphere', 'radius': 0.25 } } ] },
-                { 'name': 'Pill', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Capsule', 'radius': 0.5, 'height': 2 } } ] } ] }
+                { 'name': 'Pill', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Capsule', 'radius': 0.5, 'height': 2 } } ] },
+                { 'name': 'Card', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Plane', 'size': [1, 0.6], 'subdivisions': 1 } } ] } ] }
             """).With("templates/bad", """
             { 'name': 'Bad', 'components': [ { 'type': 'MeshRenderer', 'Mesh': { 'primitive': 'Capsule', 'radius': 1, 'height': 1 } } ] }
             """).With("templates/unknown", """
@@ -60,6 +61,9 @@ public class EngineContentTypeTests
         Assert.Same(Primitives.Shared(PrimitiveShape.Cube), crate.Transform.Find("Unit")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         Assert.Equal(0.25f, crate.Transform.Find("Ball")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax.Y, 4);
         Assert.Same(Primitives.Shared(PrimitiveShape.Capsule), crate.Transform.Find("Pill")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+        Mesh card = crate.Transform.Find("Card")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(2, card.TriangleCount);
+        Assert.Equal(new Vector3(1f, 0f, 0.6f), card.BoundsSize);
         ContentException bad = Assert.Throws<ContentException>(() => db.Instantiate("templates/bad", world));
         Assert.Contains("at least twice its radius", bad.Message);
         Assert.Contains("Mesh", bad.Message);
