@@ -25,7 +25,7 @@ namespace TallyRun.Engine.Raylib.Rendering;
 public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources, IDisposable
 {
     /// <summary>Runs of at least this many renderers sharing a mesh and material are drawn instanced.</summary>
-    public const int InstancingThreshold = 4;
+    public const int InstancingThreshold = 2;
 
     private readonly SceneShader shader = new();
     private readonly SkyPass sky = new();
