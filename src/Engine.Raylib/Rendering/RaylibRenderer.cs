@@ -325,16 +325,15 @@ public sealed class RaylibRenderer : IRenderer, IUiMeshDrawer, IRenderResources,
 
     /// <summary>
     /// Draws <paramref name="count"/> transparent batches from the <paramref name="first"/>-th as one: they follow one
-    /// another far to near and share their mesh, material and levels of detail (see <see cref="DrawsWith"/>), so
-    /// their instances go out in the same draws. A hundred particle systems of one effect cost one draw, not a hundred.
+    /// another far to near and share their mesh, material and levels of detail, none posed (see <see cref="DrawsWith"/>),
+    /// so their instances go out in the same draws. A hundred particle systems of one effect cost one draw, not a hundred.
     /// </summary>
     private void DrawTransparentRun(int first, int count)
     {
         ref DrawItem lead = ref queue.Transparent(first);
         BeginInstances(lead);
-        bool posed = false;
-        for (int b = 0; b < count; b++) posed |= Collect(ref queue.Transparent(first + b));
-        DrawInstances(lead, posed);
+        for (int b = 0; b < count; b++) Collect(ref queue.Transparent(first + b));
+        DrawInstances(lead, posed: false);
     }
 
     private void BeginInstances(in DrawItem item)
